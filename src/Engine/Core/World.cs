@@ -1,0 +1,298 @@
+namespace Engine;
+
+/// <summary>
+/// One running game: its scenes and objects, clock, input, log, scheduler, tweens and physics, and the frame loop
+/// that steps them in a fixed order (see <see cref="RunFrame"/>).
+/// </summary>
+public sealed class World
+{
+    private readonly List<Component> updatables = new();
+    private readonly List<Component> frameBuffer = new();
+    private readonly List<Component> startQueue = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<GameObject> destroyBuffer = new();
+    private long nextObjectId;
+    private long liveObjects;
+    private bool updatablesDirty;
+
+    public World(TimeProvider clock, int screenWidth = 540, int screenHeight = 960)
+    {
+        Time = new Time(clock);
+        Log = new Log(() => Time.FrameCount);
+        Screen = new Screen(screenWidth, screenHeight);
+        Input = new Input();
+        SynchronizationContext = new FrameLoopSynchronizationContext(this);
+        Scheduler = new Scheduler(this);
+        Async = new FrameAsync(this);
+        Container = new Container(null);
+        Container.BindInstance(this);
+        Scenes = new SceneManager(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Reactive = new FrameReactive(this);
+        Resources = new Resources(Engine.Resources.DefaultFolder);
+    }
+
+    public Time Time { get; }
+
+    public Log Log { get; }
+
+    public Screen Screen { get; }
+
+    public Input Input { get; }
+
+    public SceneManager Scenes { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public FrameAsync Async { get; }
+
+    public FrameReactive Reactive { get; }
+
+    /// <summary>Packaged assets by name.</summary>
+    public Resources Resources { get; }
+
+    public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>The root injection container; every scene's container is its child.</summary>
+    public Container Container { get; }
+
+    /// <summary>Awaits that start inside the frame loop resume inside it, on its thread.</summary>
+    public FrameLoopSynchronizationContext SynchronizationContext { get; }
+
+    /// <summary>Objects created and not yet destroyed.</summary>
+    public long LiveObjectCount => Interlocked.Read(ref liveObjects);
+
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The current step of the frame, for tests of the frame order.</summary>
+    public FramePhase Phase { get; private set; } = FramePhase.Idle;
+
+    /// <summary>
+    /// One frame: 1 input, 2 start and per-frame steps, 3 scheduled continuations (awaits, delayed calls, timers),
+    /// 4 tweens, 5 physics and collision notifications, 6 late steps, then deferred destroys.
+    /// Rendering, where there is any, follows in the host.
+    /// </summary>
+    public void RunFrame(double realElapsedSeconds)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame cannot run inside a frame.");
+        }
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realElapsedSeconds);
+
+            Phase = FramePhase.Input;
+            Input.Update();
+
+            Phase = FramePhase.Update;
+            RunStarts();
+            SnapshotUpdatables();
+            foreach (var c in frameBuffer)
+            {
+                if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
+                {
+                    Guard(c.Update);
+                }
+            }
+
+            Phase = FramePhase.Scheduled;
+            Scheduler.RunDue();
+
+            Phase = FramePhase.Tweens;
+            Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+            Phase = FramePhase.Physics;
+            Physics.Step(Time.DeltaTime);
+
+            Phase = FramePhase.LateUpdate;
+            foreach (var c in frameBuffer)
+            {
+                if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
+                {
+                    Guard(c.LateUpdate);
+                }
+            }
+            frameBuffer.Clear();
+
+            Phase = FramePhase.Destroy;
+            RunDestroys();
+        }
+        finally
+        {
+            Phase = FramePhase.Idle;
+            InFrame = false;
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Creates an empty object at the root of a scene (the first loaded scene when none is given).</summary>
+    public GameObject CreateObject(string name, Scene? scene = null) =>
+        CreateObject(scene ?? Scenes.DefaultScene, name, deferAwake: false);
+
+    internal GameObject CreateObject(Scene scene, string name, bool deferAwake)
+    {
+        var go = new GameObject(this, scene, name);
+        Interlocked.Increment(ref liveObjects);
+        scene.AddRoot(go);
+        if (!deferAwake)
+        {
+            go.RefreshActiveInHierarchy();
+        }
+        return go;
+    }
+
+    /// <summary>
+    /// Copies an object and its whole hierarchy. The copy's local values are the original's, under
+    /// <paramref name="parent"/> (or at the root of the original's scene).
+    /// </summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null) => ObjectCopier.Copy(this, original, parent);
+
+    public T Instantiate<T>(T original, Transform? parent = null) where T : Component
+    {
+        var copy = ObjectCopier.Copy(this, original.GameObject, parent, out var map);
+        return map.Find(original) ?? throw new InvalidOperationException("The copied component is missing.");
+    }
+
+    /// <summary>Runs a callback; an exception is logged and goes no further, so one fault does not stop the frame.</summary>
+    public void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    internal long NextObjectId() => Interlocked.Increment(ref nextObjectId);
+
+    internal void Register(Component c)
+    {
+        var type = c.GetType();
+        c.HasUpdate = ComponentTypeInfo.HasUpdate(type);
+        c.HasLateUpdate = ComponentTypeInfo.HasLateUpdate(type);
+        if (c.HasUpdate || c.HasLateUpdate)
+        {
+            updatables.Add(c);
+            updatablesDirty = true;
+        }
+    }
+
+    internal void Unregister(GameObject go)
+    {
+        Interlocked.Decrement(ref liveObjects);
+        foreach (var c in go.Components)
+        {
+            if (c.HasUpdate || c.HasLateUpdate)
+            {
+                updatablesDirty = true;
+            }
+        }
+    }
+
+    internal void QueueStart(Component c) => startQueue.Add(c);
+
+    internal void QueueDestroy(GameObject go) => destroyQueue.Add(go);
+
+    internal void MoveToScene(GameObject go, Scene scene)
+    {
+        go.Scene.RemoveRoot(go);
+        go.Scene = scene;
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            MoveToScene(go.Transform.GetChild(i).GameObject, scene);
+        }
+    }
+
+    /// <summary>Destroys at once, outside the frame's end; only for unloading scenes.</summary>
+    internal void DestroyImmediately(GameObject go) => go.DestroyNow();
+
+    private void RunStarts()
+    {
+        // Starts queued by these Starts run next frame, as do objects created later in this frame.
+        startBuffer.Clear();
+        startBuffer.AddRange(startQueue);
+        startQueue.Clear();
+        foreach (var c in startBuffer)
+        {
+            if (c.Destroyed)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                c.StartPending = false;
+                continue;
+            }
+            c.StartPending = false;
+            c.Started = true;
+            Guard(c.Start);
+        }
+        startBuffer.Clear();
+    }
+
+    private void SnapshotUpdatables()
+    {
+        if (updatablesDirty)
+        {
+            updatables.RemoveAll(c => c.Destroyed);
+            // Stable: ties keep creation order.
+            var ordered = updatables.OrderBy(c => c.ExecutionOrder).ToList();
+            updatables.Clear();
+            updatables.AddRange(ordered);
+            updatablesDirty = false;
+        }
+        frameBuffer.Clear();
+        frameBuffer.AddRange(updatables);
+    }
+
+    private void RunDestroys()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            destroyBuffer.Clear();
+            destroyBuffer.AddRange(destroyQueue);
+            destroyQueue.Clear();
+            foreach (var go in destroyBuffer)
+            {
+                go.DestroyNow();
+            }
+        }
+        destroyBuffer.Clear();
+    }
+}
+
+public enum FramePhase
+{
+    Idle,
+    Input,
+    Update,
+    Scheduled,
+    Tweens,
+    Physics,
+    LateUpdate,
+    Destroy,
+}
+
+internal static class ComponentTypeInfo
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Cache = new();
+
+    public static bool HasUpdate(Type t) => Get(t).Update;
+
+    public static bool HasLateUpdate(Type t) => Get(t).Late;
+
+    private static (bool Update, bool Late) Get(Type t) =>
+        Cache.GetOrAdd(t, static type => (Component.Overrides(type, "Update"), Component.Overrides(type, "LateUpdate")));
+}

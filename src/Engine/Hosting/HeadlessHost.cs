@@ -1,0 +1,65 @@
+using System.Numerics;
+using Microsoft.Extensions.Time.Testing;
+
+namespace Engine;
+
+/// <summary>
+/// Runs a world without a window: fixed frame steps, a fake real-time clock advanced by the same amount,
+/// and a scripted touch source.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
+    {
+        FrameSeconds = frameSeconds;
+        Clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        World = new World(Clock, screenWidth, screenHeight);
+        World.Input.Source = Touches;
+    }
+
+    public World World { get; }
+
+    public FakeTimeProvider Clock { get; }
+
+    public ScriptedTouchSource Touches { get; } = new();
+
+    public float FrameSeconds { get; set; }
+
+    public Log Log => World.Log;
+
+    /// <summary>Advances the fake clock by one frame length, then runs one frame of that length.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+            World.RunFrame(FrameSeconds);
+        }
+    }
+
+    /// <summary>Steps frames for <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>A press and release at a screen position over two frames (down in one, up in the next).</summary>
+    public void Tap(Vector2 screenPosition, int finger = 0)
+    {
+        Touches.Down(finger, screenPosition);
+        Step();
+        Touches.Up(finger);
+        Step();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The frame's touches. Phases are derived here from what the source reports, so every source gets the same rules:
+/// began in exactly one frame, ended or cancelled in exactly one frame, moved or stationary in between.
+/// </summary>
+public sealed class Input
+{
+    private readonly List<Touch> touches = new();
+    private readonly List<FingerSample> samples = new();
+    private readonly Dictionary<int, Vector2> down = new();
+    private readonly List<int> lifted = new();
+
+    public ITouchSource? Source { get; set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>The pointer: the first touch if any, else the source's hover position, else the last known one.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    internal void Update()
+    {
+        touches.Clear();
+        samples.Clear();
+        Source?.ReadFingers(samples);
+        foreach (var s in samples)
+        {
+            if (down.TryGetValue(s.FingerId, out var previous))
+            {
+                var phase = s.Canceled ? TouchPhase.Canceled : s.Position != previous ? TouchPhase.Moved : TouchPhase.Stationary;
+                touches.Add(new Touch(s.FingerId, phase, s.Position, s.Position - previous));
+                if (s.Canceled)
+                {
+                    down.Remove(s.FingerId);
+                }
+                else
+                {
+                    down[s.FingerId] = s.Position;
+                }
+            }
+            else if (!s.Canceled)
+            {
+                touches.Add(new Touch(s.FingerId, TouchPhase.Began, s.Position, Vector2.Zero));
+                down[s.FingerId] = s.Position;
+            }
+        }
+        lifted.Clear();
+        foreach (var (finger, position) in down)
+        {
+            if (!Reported(finger))
+            {
+                touches.Add(new Touch(finger, TouchPhase.Ended, position, Vector2.Zero));
+                lifted.Add(finger);
+            }
+        }
+        foreach (var finger in lifted)
+        {
+            down.Remove(finger);
+        }
+        if (touches.Count > 0)
+        {
+            PointerPosition = touches[0].Position;
+        }
+        else if (Source?.PointerPosition is { } hover)
+        {
+            PointerPosition = hover;
+        }
+    }
+
+    private bool Reported(int finger)
+    {
+        foreach (var s in samples)
+        {
+            if (s.FingerId == finger)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A screen or overlay rectangle: X and Y are its bottom-left corner (y up).</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    public Vector2 Min => new(X, Y);
+    public Vector2 Max => new(XMax, YMax);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Triangle geometry: vertices with normals and texture coordinates, and one index list per sub-mesh.
+/// <see cref="Version"/> grows on every change so that the renderer and physics know when to rebuild.
+/// </summary>
+public sealed class Mesh
+{
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uv = new();
+    private readonly List<List<int>> subMeshes = new() { new List<int>() };
+
+    public Mesh(string name = "")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    public int VertexCount => vertices.Count;
+
+    public Bounds Bounds { get; private set; }
+
+    public Vector3[] Vertices
+    {
+        get => vertices.ToArray();
+        set => SetVertices(value);
+    }
+
+    public Vector3[] Normals
+    {
+        get => normals.ToArray();
+        set => SetNormals(value);
+    }
+
+    /// <summary>The first set of texture coordinates.</summary>
+    public Vector2[] UV
+    {
+        get => uv.ToArray();
+        set => SetUVs(value);
+    }
+
+    /// <summary>Every sub-mesh's triangles, one after the other. Setting it makes a single sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get
+        {
+            var all = new List<int>();
+            foreach (var s in subMeshes)
+            {
+                all.AddRange(s);
+            }
+            return all.ToArray();
+        }
+        set
+        {
+            subMeshes.Clear();
+            subMeshes.Add(new List<int>());
+            SetTriangles(value, 0);
+        }
+    }
+
+    public int SubMeshCount
+    {
+        get => subMeshes.Count;
+        set
+        {
+            if (value < 0)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value));
+            }
+            while (subMeshes.Count > value)
+            {
+                subMeshes.RemoveAt(subMeshes.Count - 1);
+            }
+            while (subMeshes.Count < value)
+            {
+                subMeshes.Add(new List<int>());
+            }
+            Changed();
+        }
+    }
+
+    /// <summary>No-copy views for hot paths (cutter, renderer, physics).</summary>
+    public IReadOnlyList<Vector3> VertexList => vertices;
+
+    public IReadOnlyList<Vector3> NormalList => normals;
+
+    public IReadOnlyList<Vector2> UVList => uv;
+
+    public IReadOnlyList<int> GetTriangleList(int subMesh) => subMeshes[subMesh];
+
+    public int[] GetTriangles(int subMesh) => subMeshes[subMesh].ToArray();
+
+    public void SetVertices(IReadOnlyCollection<Vector3> source)
+    {
+        vertices.Clear();
+        vertices.AddRange(source);
+        RecalculateBounds();
+        Changed();
+    }
+
+    public void SetNormals(IReadOnlyCollection<Vector3> source)
+    {
+        normals.Clear();
+        normals.AddRange(source);
+        Changed();
+    }
+
+    public void SetUVs(IReadOnlyCollection<Vector2> source)
+    {
+        uv.Clear();
+        uv.AddRange(source);
+        Changed();
+    }
+
+    public void SetTriangles(IReadOnlyCollection<int> triangles, int subMesh)
+    {
+        if (subMesh < 0 || subMesh >= subMeshes.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(subMesh), $"The mesh has {subMeshes.Count} sub-meshes.");
+        }
+        if (triangles.Count % 3 != 0)
+        {
+            throw new ArgumentException("A triangle list holds three indices per triangle.", nameof(triangles));
+        }
+        foreach (int index in triangles)
+        {
+            if (index < 0 || index >= vertices.Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the {vertices.Count} vertices.");
+            }
+        }
+        var list = subMeshes[subMesh];
+        list.Clear();
+        list.AddRange(triangles);
+        Changed();
+    }
+
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        uv.Clear();
+        subMeshes.Clear();
+        subMeshes.Add(new List<int>());
+        Bounds = default;
+        Changed();
+    }
+
+    /// <summary>Area-weighted vertex normals; a front face's corners run clockwise seen from the front.</summary>
+    public void RecalculateNormals()
+    {
+        var result = new Vector3[vertices.Count];
+        foreach (var list in subMeshes)
+        {
+            for (int i = 0; i + 2 < list.Count; i += 3)
+            {
+                int a = list[i], b = list[i + 1], c = list[i + 2];
+                var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+                result[a] += n;
+                result[b] += n;
+                result[c] += n;
+            }
+        }
+        for (int i = 0; i < result.Length; i++)
+        {
+            result[i] = MathX.Normalize(result[i]);
+        }
+        normals.Clear();
+        normals.AddRange(result);
+        Changed();
+    }
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Count == 0)
+        {
+            Bounds = default;
+            return;
+        }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        Bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>A separate mesh with the same data.</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh(Name);
+        copy.vertices.AddRange(vertices);
+        copy.normals.AddRange(normals);
+        copy.uv.AddRange(uv);
+        copy.subMeshes.Clear();
+        foreach (var s in subMeshes)
+        {
+            copy.subMeshes.Add(new List<int>(s));
+        }
+        copy.Bounds = Bounds;
+        return copy;
+    }
+
+    private void Changed() => Version++;
+}
