@@ -29,6 +29,6 @@ public class IdleFrameBench
 
     private sealed class Spinner : Component
     {
-        protected internal override void Update() => Transform.RotateLocal(new System.Numerics.Vector3(0, World.Time.DeltaTime * 90f, 0));
+        protected override void Update() => Transform.RotateLocal(new System.Numerics.Vector3(0, World.Time.DeltaTime * 90f, 0));
     }
 }
