@@ -100,7 +100,7 @@ public sealed class World
             {
                 if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.Update);
+                    Guard(c.RunUpdate);
                 }
             }
 
@@ -118,7 +118,7 @@ public sealed class World
             {
                 if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.LateUpdate);
+                    Guard(c.RunLateUpdate);
                 }
             }
             frameBuffer.Clear();
@@ -237,7 +237,7 @@ public sealed class World
             }
             c.StartPending = false;
             c.Started = true;
-            Guard(c.Start);
+            Guard(c.RunStart);
         }
         startBuffer.Clear();
     }
