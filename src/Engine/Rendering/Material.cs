@@ -70,8 +70,10 @@ public sealed class Material
         }
     }
 
-    /// <summary>Draw order among materials: opaque first, then from <see cref="TransparentQueue"/> blended, back to front.
-    /// Unless set, it follows the shader kind.</summary>
+    /// <summary>
+    /// Draw order: lower queues first; from <see cref="TransparentQueue"/> on, blended and back to front.
+    /// Unless set, it follows the shader kind.
+    /// </summary>
     public int RenderQueue
     {
         get => renderQueue ?? (shader is ShaderKind.Transparent or ShaderKind.Sprite ? TransparentQueue : OpaqueQueue);
