@@ -9,10 +9,3 @@ public enum TextureWrapMode
     /// <summary>Coordinates stop at the edge pixels.</summary>
     Clamp,
 }
-
-/// <summary>How the backend samples a texture between pixel centres.</summary>
-public enum FilterMode
-{
-    Point,
-    Bilinear,
-}
