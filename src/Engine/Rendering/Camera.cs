@@ -199,13 +199,13 @@ public sealed class Camera : Component
         return new Ray(origin, direction);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Rendering.Cameras.Add(this);
         registered = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Rendering.Cameras.Remove(this);
         registered = false;

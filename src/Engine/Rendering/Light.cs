@@ -23,7 +23,7 @@ public sealed class Light : Component
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;
 
-    protected internal override void OnEnable() => World.Rendering.Lights.Add(this);
+    protected override void OnEnable() => World.Rendering.Lights.Add(this);
 
-    protected internal override void OnDisable() => World.Rendering.Lights.Remove(this);
+    protected override void OnDisable() => World.Rendering.Lights.Remove(this);
 }

@@ -61,9 +61,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh filter of the same object, if it has one.</summary>
     public MeshFilter? Filter => filter ??= GetComponent<MeshFilter>();
 
-    protected internal override void OnEnable() => World.Rendering.MeshRenderers.Add(this);
+    protected override void OnEnable() => World.Rendering.MeshRenderers.Add(this);
 
-    protected internal override void OnDisable() => World.Rendering.MeshRenderers.Remove(this);
+    protected override void OnDisable() => World.Rendering.MeshRenderers.Remove(this);
 
     private void Assign(Material[]? list, bool owned)
     {

@@ -36,13 +36,13 @@ public sealed class SpriteRenderer : Component
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         World.Rendering.SpriteRenderers.Add(this);
         registered = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         World.Rendering.SpriteRenderers.Remove(this);
         registered = false;
