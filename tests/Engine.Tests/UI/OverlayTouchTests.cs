@@ -92,8 +92,13 @@ public class OverlayTouchTests
     public void A_click_needs_the_same_finger_down_and_up_on_the_button_and_reaches_each_listener_once()
     {
         int second = 0;
+        var phases = new List<FramePhase>();
         button.OnClick.AddListener(() => throw new InvalidOperationException("faulty listener"));
-        button.OnClick.AddListener(() => second++);
+        button.OnClick.AddListener(() =>
+        {
+            second++;
+            phases.Add(host.World.Phase);
+        });
 
         host.Touches.Down(0, OnButton);
         host.Step(5);
@@ -101,6 +106,8 @@ public class OverlayTouchTests
         host.Step(5);
         Assert.Equal((1, 1), (clicks, second));
         Assert.Equal(1, host.Log.ExceptionCount);
+        // Buttons are pressed in the input step, before any component's update sees the frame.
+        Assert.Equal([FramePhase.Input], phases);
 
         // Slid off before lifting, or pressed elsewhere and lifted on it: no click.
         host.Touches.Down(0, OnButton);
