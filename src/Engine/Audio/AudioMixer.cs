@@ -21,8 +21,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Master { get; }
 
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-
     public static float DecibelsToGain(float decibels) => MathF.Pow(10f, decibels / 20f);
 
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)

@@ -29,9 +29,6 @@ public sealed class Overlay
         this.world = world;
     }
 
-    /// <summary>The enabled canvases whose objects are active, nested ones included.</summary>
-    public IReadOnlyList<Canvas> Canvases => canvases;
-
     /// <summary>Appends what the overlay draws now, back to front.</summary>
     public void CollectDrawList(List<OverlayItem> into)
     {

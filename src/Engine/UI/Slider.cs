@@ -47,11 +47,7 @@ public sealed class Slider : Component
     }
 
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
-    public float NormalizedValue
-    {
-        get => maxValue == minValue ? 0f : Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f);
-        set => Value = minValue + (maxValue - minValue) * value;
-    }
+    public float NormalizedValue => maxValue == minValue ? 0f : Math.Clamp((value - minValue) / (maxValue - minValue), 0f, 1f);
 
     public RectTransform? FillRect
     {

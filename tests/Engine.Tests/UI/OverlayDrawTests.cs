@@ -91,4 +91,14 @@ public class OverlayDrawTests
         Assert.Equal(fillWidth, fill.ScreenRect.Width, 3);
         Assert.Equal(Math.Clamp(value, min, max), slider.Value);
     }
+
+    [Theory]
+    [InlineData(TextAlignment.UpperLeft, 0f, 1f)]
+    [InlineData(TextAlignment.MiddleCenter, 0.5f, 0.5f)]
+    [InlineData(TextAlignment.MiddleRight, 1f, 0.5f)]
+    [InlineData(TextAlignment.LowerCenter, 0.5f, 0f)]
+    public void Text_alignment_places_the_block_in_its_rectangle_with_y_up(TextAlignment alignment, float x, float y)
+    {
+        Assert.Equal(new Vector2(x, y), alignment.Fraction());
+    }
 }
