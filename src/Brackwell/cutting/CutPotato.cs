@@ -1,0 +1,41 @@
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// Every piece of potato, from the whole peeled potato to the last stick: its mesh, renderer and physics parts,
+/// and its place in the cutting grid. Pieces multiply by copying, so each copy starts with its original's values.
+/// </summary>
+public sealed class CutPotato : Component
+{
+    [SerializeField] internal MeshFilter? meshFilter;
+    [SerializeField] internal MeshRenderer? meshRenderer;
+
+    /// <summary>Place along the grid frame's local x axis.</summary>
+    public int row;
+
+    /// <summary>Place along the grid frame's local z axis.</summary>
+    public int column;
+
+    public MeshFilter MeshFilter => meshFilter ?? throw MissingPart(nameof(meshFilter));
+
+    public MeshRenderer MeshRenderer => meshRenderer ?? throw MissingPart(nameof(meshRenderer));
+
+    public int Row
+    {
+        get => row;
+        set => row = value;
+    }
+
+    public int Column
+    {
+        get => column;
+        set => column = value;
+    }
+
+    /// <summary>One material per sub-mesh.</summary>
+    public void SetMaterial(Material[] materials) => MeshRenderer.SharedMaterials = materials;
+
+    private InvalidOperationException MissingPart(string field) =>
+        new($"{GameObject.Name} has no {field}: the potato template must set it.");
+}
