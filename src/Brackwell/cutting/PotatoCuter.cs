@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine;
 
 namespace Brackwell;
@@ -19,7 +20,7 @@ public sealed class PotatoCuter : Component
     private Plane blade;
     private Mesh? victimMesh;
     private readonly List<Vector3> newVertices = new();
-    private readonly List<Vector3> capVertTracker = new();
+    private readonly CrossingPoints capVertTracker = new();
     private readonly List<Vector3> capVertpolygon = new();
 
     /// <summary>
@@ -39,15 +40,17 @@ public sealed class PotatoCuter : Component
         newVertices.Clear();
         leftSide.ClearAll();
         rightSide.ClearAll();
+        leftSide.Reserve(mesh.VertexCount);
+        rightSide.Reserve(mesh.VertexCount);
 
         Span<bool> sides = stackalloc bool[3];
-        var positions = mesh.VertexList;
+        var positions = mesh.VertexSpan;
         for (int submesh = 0; submesh < mesh.SubMeshCount; submesh++)
         {
-            var indices = mesh.GetTriangleList(submesh);
+            var indices = mesh.GetTriangleSpan(submesh);
             leftSide.AddSubMesh();
             rightSide.AddSubMesh();
-            for (int i = 0; i + 2 < indices.Count; i += 3)
+            for (int i = 0; i + 2 < indices.Length; i += 3)
             {
                 int p1 = indices[i], p2 = indices[i + 1], p3 = indices[i + 2];
                 sides[0] = IsLeft(positions[p1]);
@@ -97,58 +100,42 @@ public sealed class PotatoCuter : Component
     /// </summary>
     private void CutThisFace(int submesh, ReadOnlySpan<bool> sides, int index1, int index2, int index3)
     {
-        var mesh = victimMesh!;
-        Span<Vector3> leftPoints = stackalloc Vector3[2];
-        Span<Vector3> leftNormals = stackalloc Vector3[2];
-        Span<Vector2> leftUvs = stackalloc Vector2[2];
-        Span<Vector3> rightPoints = stackalloc Vector3[2];
-        Span<Vector3> rightNormals = stackalloc Vector3[2];
-        Span<Vector2> rightUvs = stackalloc Vector2[2];
+        // The side holding one corner has it in both slots, so slot 0 and slot 1 name the two crossed edges.
+        Corner left0 = default, left1 = default, right0 = default, right1 = default;
         bool leftSeen = false, rightSeen = false;
-        ReadOnlySpan<int> corners = [index1, index2, index3];
-        var positions = mesh.VertexList;
-        var normals = mesh.NormalList;
-        var uvs = mesh.UVList;
-        for (int corner = 0; corner < 3; corner++)
+        var mesh = victimMesh!;
+        ReadOnlySpan<int> indices = [index1, index2, index3];
+        for (int k = 0; k < 3; k++)
         {
-            int index = corners[corner];
-            if (sides[corner])
+            var corner = new Corner(mesh.VertexSpan[indices[k]], mesh.NormalSpan[indices[k]], mesh.UVSpan[indices[k]]);
+            if (sides[k])
             {
-                Place(ref leftSeen, leftPoints, leftNormals, leftUvs, positions[index], normals[index], uvs[index]);
+                Place(corner, ref leftSeen, ref left0, ref left1);
             }
             else
             {
-                Place(ref rightSeen, rightPoints, rightNormals, rightUvs, positions[index], normals[index], uvs[index]);
+                Place(corner, ref rightSeen, ref right0, ref right1);
             }
         }
 
-        // The side holding one corner has it in both slots, so slot 0 and slot 1 name the two crossed edges.
-        float f = CrossingFactor(leftPoints[0], rightPoints[0]);
-        var a = MathX.Lerp(leftPoints[0], rightPoints[0], f);
-        var uvA = MathX.Lerp(leftUvs[0], rightUvs[0], f);
-        var normalA = MathX.Lerp(leftNormals[0], rightNormals[0], f);
+        var a = Crossing(left0, right0);
+        var b = Crossing(left1, right1);
+        newVertices.Add(a.Point);
+        newVertices.Add(b.Point);
 
-        f = CrossingFactor(leftPoints[1], rightPoints[1]);
-        var b = MathX.Lerp(leftPoints[1], rightPoints[1], f);
-        var uvB = MathX.Lerp(leftUvs[1], rightUvs[1], f);
-        var normalB = MathX.Lerp(leftNormals[1], rightNormals[1], f);
-
-        newVertices.Add(a);
-        newVertices.Add(b);
-
-        leftSide.AddTriangle([leftPoints[0], a, b], [leftNormals[0], normalA, normalB], [leftUvs[0], uvA, uvB], normalA, submesh);
-        leftSide.AddTriangle([leftPoints[0], leftPoints[1], b], [leftNormals[0], leftNormals[1], normalB], [leftUvs[0], leftUvs[1], uvB], normalB, submesh);
-        rightSide.AddTriangle([rightPoints[0], a, b], [rightNormals[0], normalA, normalB], [rightUvs[0], uvA, uvB], normalA, submesh);
-        rightSide.AddTriangle([rightPoints[0], rightPoints[1], b], [rightNormals[0], rightNormals[1], normalB], [rightUvs[0], rightUvs[1], uvB], normalB, submesh);
+        leftSide.AddTriangle([left0.Point, a.Point, b.Point], [left0.Normal, a.Normal, b.Normal], [left0.Uv, a.Uv, b.Uv], a.Normal, submesh);
+        leftSide.AddTriangle([left0.Point, left1.Point, b.Point], [left0.Normal, left1.Normal, b.Normal], [left0.Uv, left1.Uv, b.Uv], b.Normal, submesh);
+        rightSide.AddTriangle([right0.Point, a.Point, b.Point], [right0.Normal, a.Normal, b.Normal], [right0.Uv, a.Uv, b.Uv], a.Normal, submesh);
+        rightSide.AddTriangle([right0.Point, right1.Point, b.Point], [right0.Normal, right1.Normal, b.Normal], [right0.Uv, right1.Uv, b.Uv], b.Normal, submesh);
     }
 
     /// <summary>Walks the crossing segments into closed outlines and fills each with a cap.</summary>
     private void Capping()
     {
-        capVertTracker.Clear();
+        capVertTracker.Index(newVertices, SamePointSquared);
         for (int i = 0; i < newVertices.Count; i++)
         {
-            if (IsTracked(newVertices[i]))
+            if (capVertTracker.IsTracked(i))
             {
                 continue;
             }
@@ -158,34 +145,52 @@ public sealed class PotatoCuter : Component
                 break;
             }
             capVertpolygon.Clear();
-            capVertpolygon.Add(newVertices[i]);
-            capVertpolygon.Add(newVertices[i + 1]);
-            capVertTracker.Add(newVertices[i]);
-            capVertTracker.Add(newVertices[i + 1]);
+            Follow(i);
+            Follow(i + 1);
 
-            bool grew;
-            do
+            // From the outline's last point the walk takes the next continuing segment in list order, wrapping
+            // round to the first segment once, as passes over the whole list would.
+            int from = 0;
+            while (NextSegment(from) is var k and >= 0)
             {
-                grew = false;
-                for (int k = 0; k < newVertices.Count; k += 2)
-                {
-                    var last = capVertpolygon[^1];
-                    if (IsSamePoint(newVertices[k], last) && !IsTracked(newVertices[k + 1]))
-                    {
-                        Follow(newVertices[k + 1]);
-                        grew = true;
-                    }
-                    else if (IsSamePoint(newVertices[k + 1], last) && !IsTracked(newVertices[k]))
-                    {
-                        Follow(newVertices[k]);
-                        grew = true;
-                    }
-                }
+                Follow(IsSamePoint(newVertices[k], capVertpolygon[^1]) && !capVertTracker.IsTracked(k + 1) ? k + 1 : k);
+                from = k + 2;
             }
-            while (grew);
 
             FillCap(capVertpolygon);
         }
+    }
+
+    /// <summary>
+    /// The first segment at or after <paramref name="from"/> (else the first before it) that continues the
+    /// outline from its last point to a point not yet placed in a cap; -1 if there is none.
+    /// </summary>
+    private int NextSegment(int from)
+    {
+        var last = capVertpolygon[^1];
+        int best = -1;
+        int bestDistance = int.MaxValue;
+        foreach (int point in capVertTracker.Near(last))
+        {
+            int k = point & ~1;
+            int distance = k >= from ? k - from : k - from + newVertices.Count;
+            if (distance < bestDistance && Continues(k, last))
+            {
+                best = k;
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    private bool Continues(int k, Vector3 last) =>
+        (IsSamePoint(newVertices[k], last) && !capVertTracker.IsTracked(k + 1))
+        || (IsSamePoint(newVertices[k + 1], last) && !capVertTracker.IsTracked(k));
+
+    private void Follow(int point)
+    {
+        capVertpolygon.Add(newVertices[point]);
+        capVertTracker.Track(point);
     }
 
     /// <summary>Fans one cap outline around its centroid into both halves, each cap facing away from its half.</summary>
@@ -218,52 +223,122 @@ public sealed class PotatoCuter : Component
     private static Vector2 CapUv(Vector3 offset, Vector3 left, Vector3 upward) =>
         new(0.5f + Vector3.Dot(offset, left), 0.5f + Vector3.Dot(offset, upward));
 
-    private static void Place(ref bool seen, Span<Vector3> points, Span<Vector3> normals, Span<Vector2> uvs,
-        Vector3 point, Vector3 normal, Vector2 uv)
+    private static void Place(in Corner corner, ref bool seen, ref Corner slot0, ref Corner slot1)
     {
         if (!seen)
         {
-            points[0] = point;
-            normals[0] = normal;
-            uvs[0] = uv;
+            slot0 = corner;
             seen = true;
         }
-        points[1] = point;
-        normals[1] = normal;
-        uvs[1] = uv;
+        slot1 = corner;
     }
 
-    /// <summary>Where the blade crosses the edge from a left point to a right point, as a fraction of the edge.</summary>
-    private float CrossingFactor(Vector3 from, Vector3 to)
+    /// <summary>Where the blade crosses the edge from a left corner to a right one; all attributes share one factor.</summary>
+    private Corner Crossing(in Corner from, in Corner to)
     {
-        var edge = to - from;
-        var direction = MathX.Normalize(edge);
-        float along = Vector3.Dot(direction, blade.Normal);
-        float distance = along == 0f ? 0f : (-Vector3.Dot(from, blade.Normal) - blade.D) / along;
-        return distance / edge.Length();
+        var edge = to.Point - from.Point;
+        float along = Vector3.Dot(MathX.Normalize(edge), blade.Normal);
+        float distance = along == 0f ? 0f : (-Vector3.Dot(from.Point, blade.Normal) - blade.D) / along;
+        float f = distance / edge.Length();
+        return new Corner(MathX.Lerp(from.Point, to.Point, f), MathX.Lerp(from.Normal, to.Normal, f), MathX.Lerp(from.Uv, to.Uv, f));
     }
 
     private bool IsLeft(Vector3 point) => Plane.DotCoordinate(blade, point) > 0f;
 
-    private void Follow(Vector3 point)
-    {
-        capVertpolygon.Add(point);
-        capVertTracker.Add(point);
-    }
+    private static bool IsSamePoint(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SamePointSquared;
 
-    private bool IsTracked(Vector3 point)
+    private readonly record struct Corner(Vector3 Point, Vector3 Normal, Vector2 Uv);
+
+    /// <summary>
+    /// The crossing points of one cut, indexed for the cap walk: which of them have been placed in a cap (a point
+    /// counts as placed when an exactly equal one was), and which lie near a given point, found through grid
+    /// cells far larger than the matching distance so that a query looks at one cell, rarely a few.
+    /// </summary>
+    private sealed class CrossingPoints
     {
-        foreach (var tracked in capVertTracker)
+        private readonly Dictionary<(int, int, int), int> firstInCell = new();
+        private readonly List<int> nextInCell = new();
+        // For each point the first point exactly equal to it, whose flag stands for all of them.
+        private readonly List<int> exactFirst = new();
+        private readonly List<bool> placed = new();
+        private readonly List<int> found = new();
+        private float cellSize = 1f;
+        private float reach;
+
+        public void Index(List<Vector3> points, float distanceSquared)
         {
-            if (tracked.X == point.X && tracked.Y == point.Y && tracked.Z == point.Z)
+            firstInCell.Clear();
+            nextInCell.Clear();
+            exactFirst.Clear();
+            placed.Clear();
+            if (points.Count == 0)
             {
-                return true;
+                return;
+            }
+            var min = points[0];
+            var max = points[0];
+            foreach (var p in points)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var size = max - min;
+            // Twice the distance covers rounding in the cell arithmetic.
+            reach = 2f * MathF.Sqrt(distanceSquared);
+            cellSize = MathF.Max(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) / 64f, 4f * reach);
+            for (int i = 0; i < points.Count; i++)
+            {
+                var p = points[i];
+                ref int first = ref CollectionsMarshal.GetValueRefOrAddDefault(firstInCell, Cell(p), out bool known);
+                int same = i;
+                for (int j = known ? first : -1; j >= 0; j = nextInCell[j])
+                {
+                    var q = points[j];
+                    if (q.X == p.X && q.Y == p.Y && q.Z == p.Z)
+                    {
+                        same = exactFirst[j];
+                        break;
+                    }
+                }
+                nextInCell.Add(known ? first : -1);
+                first = i;
+                exactFirst.Add(same);
+                placed.Add(false);
             }
         }
-        return false;
-    }
 
-    private static bool IsSamePoint(Vector3 a, Vector3 b) => (a - b).LengthSquared() < SamePointSquared;
+        public bool IsTracked(int point) => placed[exactFirst[point]];
+
+        public void Track(int point) => placed[exactFirst[point]] = true;
+
+        /// <summary>Indices of every point within the matching distance of <paramref name="p"/>, and some a little farther.</summary>
+        public List<int> Near(Vector3 p)
+        {
+            found.Clear();
+            var (x0, y0, z0) = Cell(p - new Vector3(reach));
+            var (x1, y1, z1) = Cell(p + new Vector3(reach));
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int y = y0; y <= y1; y++)
+                {
+                    for (int z = z0; z <= z1; z++)
+                    {
+                        if (firstInCell.TryGetValue((x, y, z), out int i))
+                        {
+                            for (; i >= 0; i = nextInCell[i])
+                            {
+                                found.Add(i);
+                            }
+                        }
+                    }
+                }
+            }
+            return found;
+        }
+
+        private (int, int, int) Cell(Vector3 p) =>
+            ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Y / cellSize), (int)MathF.Floor(p.Z / cellSize));
+    }
 
     /// <summary>The geometry gathered for one half: three vertices of its own for every triangle, nothing welded.</summary>
     private sealed class MeshCutSide
@@ -271,7 +346,6 @@ public sealed class PotatoCuter : Component
         private readonly List<Vector3> vertices = new();
         private readonly List<Vector3> normals = new();
         private readonly List<Vector2> uvs = new();
-        private readonly List<int> triangles = new();
         private readonly List<List<int>> subIndices = new();
 
         // Emptied sub-mesh lists kept for the next cut.
@@ -284,7 +358,6 @@ public sealed class PotatoCuter : Component
             vertices.Clear();
             normals.Clear();
             uvs.Clear();
-            triangles.Clear();
             foreach (var list in subIndices)
             {
                 list.Clear();
@@ -293,24 +366,35 @@ public sealed class PotatoCuter : Component
             subIndices.Clear();
         }
 
+        /// <summary>Room for about as many vertices as the victim has, so that a cut does not regrow the lists.</summary>
+        public void Reserve(int count)
+        {
+            vertices.EnsureCapacity(count);
+            normals.EnsureCapacity(count);
+            uvs.EnsureCapacity(count);
+        }
+
         public void AddSubMesh() => subIndices.Add(spareIndexLists.Count > 0 ? spareIndexLists.Pop() : new List<int>());
 
         /// <summary>Copies a whole triangle of the victim with its winding.</summary>
         public void AddTriangle(Mesh victimMesh, int p1, int p2, int p3, int submesh)
         {
-            AddIndices(submesh);
-            var positions = victimMesh.VertexList;
-            var vertexNormals = victimMesh.NormalList;
-            var texture = victimMesh.UVList;
-            vertices.Add(positions[p1]);
-            vertices.Add(positions[p2]);
-            vertices.Add(positions[p3]);
-            normals.Add(vertexNormals[p1]);
-            normals.Add(vertexNormals[p2]);
-            normals.Add(vertexNormals[p3]);
-            uvs.Add(texture[p1]);
-            uvs.Add(texture[p2]);
-            uvs.Add(texture[p3]);
+            int b = Append(submesh);
+            var v = CollectionsMarshal.AsSpan(vertices).Slice(b, 3);
+            var n = CollectionsMarshal.AsSpan(normals).Slice(b, 3);
+            var t = CollectionsMarshal.AsSpan(uvs).Slice(b, 3);
+            var positions = victimMesh.VertexSpan;
+            var vertexNormals = victimMesh.NormalSpan;
+            var texture = victimMesh.UVSpan;
+            v[0] = positions[p1];
+            v[1] = positions[p2];
+            v[2] = positions[p3];
+            n[0] = vertexNormals[p1];
+            n[1] = vertexNormals[p2];
+            n[2] = vertexNormals[p3];
+            t[0] = texture[p1];
+            t[1] = texture[p2];
+            t[2] = texture[p3];
         }
 
         /// <summary>Adds a new triangle, wound so that its front agrees with <paramref name="faceNormal"/>.</summary>
@@ -319,21 +403,27 @@ public sealed class PotatoCuter : Component
         {
             var front = Vector3.Cross(MathX.Normalize(points3[1] - points3[0]), MathX.Normalize(points3[2] - points3[0]));
             bool flip = Vector3.Dot(front, faceNormal) < 0f;
-            AddIndices(submesh);
+            int b = Append(submesh);
+            var v = CollectionsMarshal.AsSpan(vertices).Slice(b, 3);
+            var n = CollectionsMarshal.AsSpan(normals).Slice(b, 3);
+            var t = CollectionsMarshal.AsSpan(uvs).Slice(b, 3);
             for (int k = 0; k < 3; k++)
             {
                 int corner = flip ? 2 - k : k;
-                vertices.Add(points3[corner]);
-                normals.Add(normals3[corner]);
-                uvs.Add(uvs3[corner]);
+                v[k] = points3[corner];
+                n[k] = normals3[corner];
+                t[k] = uvs3[corner];
             }
         }
 
+        /// <summary>
+        /// A mesh of this side's vertices and sub-meshes. Together the sub-mesh lists hold every triangle in order,
+        /// so no separate whole-mesh list is kept: the sub-meshes would replace it at once.
+        /// </summary>
         public Mesh BuildMesh(string name)
         {
             var mesh = new Mesh(name);
             mesh.SetVertices(vertices);
-            mesh.SetTriangles(triangles, 0);
             mesh.SetNormals(normals);
             mesh.SetUVs(uvs);
             mesh.SubMeshCount = subIndices.Count;
@@ -344,16 +434,18 @@ public sealed class PotatoCuter : Component
             return mesh;
         }
 
-        private void AddIndices(int submesh)
+        /// <summary>Makes room for three new vertices, indexes them in the sub-mesh and returns the first one's index.</summary>
+        private int Append(int submesh)
         {
             int b = vertices.Count;
             var list = subIndices[submesh];
             list.Add(b);
             list.Add(b + 1);
             list.Add(b + 2);
-            triangles.Add(b);
-            triangles.Add(b + 1);
-            triangles.Add(b + 2);
+            CollectionsMarshal.SetCount(vertices, b + 3);
+            CollectionsMarshal.SetCount(normals, b + 3);
+            CollectionsMarshal.SetCount(uvs, b + 3);
+            return b;
         }
     }
 }

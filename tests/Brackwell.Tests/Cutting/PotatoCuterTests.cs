@@ -278,6 +278,37 @@ public class PotatoCuterTests
         }
     }
 
+    [Fact]
+    public void CrossingPointsCloserThanTheMatchingDistanceJoinOneOutlineYetStayTwoPoints()
+    {
+        // Two separate triangles whose crossing segments meet 4e-6 apart: the walk joins them, and since only
+        // exactly equal points count as placed, it comes back for the near twin, so the cap has four corners.
+        var scene = new CutScene();
+        const float gap = 4e-6f;
+        var mesh = new Mesh("Apart");
+        mesh.Vertices =
+        [
+            new(-1, 0, 0), new(1, 0, 0), new(1, 1, 0),
+            new(-1, 0.5f + gap, 0), new(1, 0.5f + gap, 0), new(1, 0.5f, 2),
+        ];
+        mesh.Normals = [.. Enumerable.Repeat(Vector3.UnitZ, 6)];
+        mesh.UV = [.. Enumerable.Repeat(Vector2.Zero, 6)];
+        mesh.Triangles = [0, 1, 2, 3, 4, 5];
+        var victim = scene.Piece(mesh);
+
+        var pieces = scene.Cuter.Cut(victim, Vector3.Zero, Across, scene.Flesh);
+
+        foreach (var piece in pieces)
+        {
+            var half = piece.MeshFilter.Mesh;
+            var cap = half.GetTriangleList(1);
+            Assert.Equal(4 * 3, cap.Count);
+            var corners = cap.Select(i => half.VertexList[i]).Distinct().ToList();
+            Assert.Contains(new Vector3(0, 0.5f, 0), corners);
+            Assert.Contains(new Vector3(0, 0.5f + gap, 0), corners);
+        }
+    }
+
     private static (Vector3 From, Vector3 To, int FromIndex, int ToIndex) EdgeThrough(Mesh triangle, Vector3 point)
     {
         var v = triangle.VertexList;
