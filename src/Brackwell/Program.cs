@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Desktop;
 
 namespace Brackwell;
 
@@ -6,18 +7,26 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        int frames = 600;
-        for (int i = 0; i < args.Length; i++)
+        var parser = new CommandLineParser("Brackwell", "A casual 3D cooking game: make one portion of fries per round.");
+        var options = LaunchOptions.AddTo(parser);
+        options.Title = "Brackwell";
+        var parsed = parser.Parse(args);
+        switch (parsed.Outcome)
         {
-            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0)
-            {
-                frames = n;
-                i++;
-            }
+            case CommandLineOutcome.Help:
+                Console.WriteLine(parser.Usage);
+                return ExitCodes.Ok;
+            case CommandLineOutcome.Error:
+                Console.Error.WriteLine($"Brackwell: {parsed.Error}");
+                Console.Error.WriteLine(parser.Usage);
+                return ExitCodes.Usage;
         }
-        var host = new HeadlessHost();
-        host.Step(frames);
-        Console.WriteLine($"Ran {host.World.Time.FrameCount} frames headless.");
-        return 0;
+        return options.Headless
+            ? HeadlessRunner.Run(options, SetUp, Console.Out, Console.Error)
+            : DesktopHost.Run(options, SetUp, Console.Out, Console.Error);
+    }
+
+    private static void SetUp(World world)
+    {
     }
 }
