@@ -30,6 +30,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry();
         Reactive = new FrameReactive(this);
         Resources = new Resources(Engine.Resources.DefaultFolder);
     }
@@ -56,6 +57,9 @@ public sealed class World
     public TweenManager Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The active cameras, renderers and lights, and the ambient colour, for the renderer.</summary>
+    public RenderRegistry Rendering { get; }
 
     /// <summary>The root injection container; every scene's container is its child.</summary>
     public Container Container { get; }
