@@ -18,6 +18,8 @@ public sealed class DesktopHost : IDisposable
     private readonly PauseState pause = new();
     private readonly TextDrawer text;
     private readonly HostOverlay hostOverlay;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly Action drawScene;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
     private readonly Action poll;
@@ -35,6 +37,8 @@ public sealed class DesktopHost : IDisposable
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
         hostOverlay = new HostOverlay(text);
+        sceneRenderer = new SceneRenderer(world.Log);
+        drawScene = () => sceneRenderer.Render(world);
         pacer = new FramePacer(window.RefreshRate);
         poll = Poll;
     }
@@ -61,6 +65,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        sceneRenderer.Dispose();
         text.Dispose();
         window.Dispose();
     }
@@ -132,6 +137,8 @@ public sealed class DesktopHost : IDisposable
     private void DrawGame()
     {
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A drawing fault is logged and counted like a game fault; the next frame tries again.
+        world.Guard(drawScene);
     }
 
     private void Poll()
