@@ -100,7 +100,7 @@ public sealed class World
             {
                 if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunUpdate);
+                    Guard(c, static component => component.RunUpdate());
                 }
             }
 
@@ -118,7 +118,7 @@ public sealed class World
             {
                 if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunLateUpdate);
+                    Guard(c, static component => component.RunLateUpdate());
                 }
             }
             frameBuffer.Clear();
@@ -168,6 +168,19 @@ public sealed class World
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Action)"/> for a per-frame step; a static step allocates no delegate per call.</summary>
+    private void Guard(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
         }
         catch (Exception e)
         {
