@@ -27,7 +27,11 @@ public abstract class Tween
     }
 
     /// <summary>Seconds of the tween's own time before it starts.</summary>
-    public float Delay => delay;
+    public float Delay
+    {
+        get => delay;
+        internal set => delay = value > 0f ? value : 0f;
+    }
 
     /// <summary>Seconds from start to end, not counting the delay.</summary>
     public abstract float Duration { get; }
@@ -42,7 +46,7 @@ public abstract class Tween
     public bool IsComplete => state == TweenState.Complete;
 
     /// <summary>Runs on unscaled frame time, so a time scale of 0 does not stop it.</summary>
-    public bool IsUnscaled { get; private set; }
+    public bool IsUnscaled { get; internal set; }
 
     /// <summary>The sequence that plays this tween on its own clock, if any.</summary>
     internal Sequence? Owner { get; set; }
@@ -66,11 +70,7 @@ public abstract class Tween
         OnKilled();
     }
 
-    internal void SetDelay(float seconds) => delay = seconds > 0f ? seconds : 0f;
-
-    internal void SetUnscaled(bool unscaled) => IsUnscaled = unscaled;
-
-    internal void SetTarget(Component? component, GameObject? gameObject)
+    internal void Bind(Component? component, GameObject? gameObject)
     {
         targetComponent = component;
         targetObject = gameObject;

@@ -9,28 +9,28 @@ public static class TweenOptions
     /// <summary>Waits this many seconds of the tween's own time before it starts and reads its start value.</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.Delay = seconds;
         return tween;
     }
 
     /// <summary>Runs on unscaled frame time, unaffected by the time scale (ignored for a part of a sequence).</summary>
     public static T SetUnscaled<T>(this T tween, bool unscaled = true) where T : Tween
     {
-        tween.SetUnscaled(unscaled);
+        tween.IsUnscaled = unscaled;
         return tween;
     }
 
     /// <summary>Stops the tween silently once <paramref name="target"/> (or its object) is destroyed.</summary>
     public static T SetTarget<T>(this T tween, Component target) where T : Tween
     {
-        tween.SetTarget(target, null);
+        tween.Bind(target, null);
         return tween;
     }
 
     /// <summary>Stops the tween silently once <paramref name="target"/> is destroyed.</summary>
     public static T SetTarget<T>(this T tween, GameObject target) where T : Tween
     {
-        tween.SetTarget(null, target);
+        tween.Bind(null, target);
         return tween;
     }
 
