@@ -23,7 +23,16 @@ internal sealed class TestScene
     /// <summary>The glass box covers the left half of the blue box, nearer the camera.</summary>
     public static readonly Vector3 GlassAt = new(-0.9f, -0.6f, -1.5f);
 
+    public static readonly Color ButtonColor = new(0.95f, 0.6f, 0.1f);
+    public const string ButtonLabel = "Press me";
+    public const string Title = "Window test";
+    public const string ClickedLine = "Test button clicked";
+
     public Camera Camera { get; private set; } = null!;
+
+    public Button Button { get; private set; } = null!;
+
+    public Text TitleText { get; private set; } = null!;
 
     public World World { get; private set; } = null!;
 
@@ -46,6 +55,45 @@ internal sealed class TestScene
         AddBox(world, "Green", box, GreenAt, new Material(ShaderKind.Lit, "Green") { Color = Green });
         AddBox(world, "Blue", box, BlueAt, new Material(ShaderKind.Lit, "Blue") { Color = Blue }, scale: 1.6f);
         AddBox(world, "Glass", box, GlassAt, new Material(ShaderKind.Transparent, "Glass") { Color = Glass }, scale: 1.2f);
+        BuildOverlay(world);
+    }
+
+    private void BuildOverlay(World world)
+    {
+        var canvasObject = world.CreateObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(540f, 960f);
+        canvas.MatchWidthOrHeight = 0.5f;
+
+        var buttonObject = canvasObject.CreateChild("Button");
+        var rect = buttonObject.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.AnchoredPosition = new Vector2(0f, 90f);
+        rect.SizeDelta = new Vector2(300f, 90f);
+        var image = buttonObject.AddComponent<Image>();
+        image.Color = ButtonColor;
+        image.CornerRadius = 20f;
+        Button = buttonObject.AddComponent<Button>();
+        Button.OnClick.AddListener(() => world.Log.Info(ClickedLine));
+        var label = buttonObject.CreateChild("Label");
+        label.AddComponent<RectTransform>().Stretch();
+        var labelText = label.AddComponent<Text>();
+        labelText.Content = ButtonLabel;
+        labelText.FontSize = 40f;
+        labelText.Color = Color.Black;
+
+        var titleObject = canvasObject.CreateChild("Title");
+        var titleRect = titleObject.AddComponent<RectTransform>();
+        titleRect.AnchorMin = new Vector2(0f, 1f);
+        titleRect.AnchorMax = new Vector2(1f, 1f);
+        titleRect.Pivot = new Vector2(0.5f, 1f);
+        titleRect.AnchoredPosition = new Vector2(0f, -30f);
+        titleRect.SizeDelta = new Vector2(0f, 80f);
+        TitleText = titleObject.AddComponent<Text>();
+        TitleText.Content = Title;
+        TitleText.FontSize = 56f;
+        TitleText.Color = Color.White;
     }
 
     private static void AddBox(World world, string name, Mesh mesh, Vector3 position, Material material, float scale = 1.4f)

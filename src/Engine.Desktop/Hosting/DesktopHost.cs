@@ -19,7 +19,9 @@ public sealed class DesktopHost : IDisposable
     private readonly TextDrawer text;
     private readonly HostOverlay hostOverlay;
     private readonly SceneRenderer sceneRenderer;
+    private readonly OverlayRenderer overlayRenderer;
     private readonly Action drawScene;
+    private readonly Action drawOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
     private readonly Action poll;
@@ -38,7 +40,9 @@ public sealed class DesktopHost : IDisposable
         text = new TextDrawer(world.Log);
         hostOverlay = new HostOverlay(text);
         sceneRenderer = new SceneRenderer(world.Log);
+        overlayRenderer = new OverlayRenderer(text, world.Resources);
         drawScene = () => sceneRenderer.Render(world);
+        drawOverlay = () => overlayRenderer.Render(world);
         pacer = new FramePacer(window.RefreshRate);
         poll = Poll;
     }
@@ -66,6 +70,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         sceneRenderer.Dispose();
+        overlayRenderer.Dispose();
         text.Dispose();
         window.Dispose();
     }
@@ -139,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // A drawing fault is logged and counted like a game fault; the next frame tries again.
         world.Guard(drawScene);
+        world.Guard(drawOverlay);
     }
 
     private void Poll()

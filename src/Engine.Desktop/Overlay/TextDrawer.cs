@@ -35,7 +35,7 @@ public sealed unsafe class TextDrawer : IDisposable
         }
     }
 
-    public Vector2 Measure(string text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         var font = FontFor(size);
         fixed (byte* p = Encode(text))
@@ -45,7 +45,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws at a window position (top-left origin, y down).</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
     {
         var font = FontFor(size);
         fixed (byte* p = Encode(text))
@@ -101,7 +101,7 @@ public sealed unsafe class TextDrawer : IDisposable
         return fonts[best];
     }
 
-    private byte[] Encode(string text)
+    private byte[] Encode(ReadOnlySpan<char> text)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed)
