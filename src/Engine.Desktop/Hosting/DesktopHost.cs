@@ -20,12 +20,12 @@ public sealed class DesktopHost : IDisposable
     private readonly HostOverlay hostOverlay;
     private readonly SceneRenderer sceneRenderer;
     private readonly OverlayRenderer overlayRenderer;
+    private readonly RaylibAudioDevice audio;
     private readonly Action drawScene;
     private readonly Action drawOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
     private readonly Action poll;
-    private bool muted;
     private bool screenshotRequested;
 
     private DesktopHost(LaunchOptions options, GameWindow window)
@@ -41,6 +41,8 @@ public sealed class DesktopHost : IDisposable
         hostOverlay = new HostOverlay(text);
         sceneRenderer = new SceneRenderer(world.Log);
         overlayRenderer = new OverlayRenderer(text, world.Resources);
+        audio = new RaylibAudioDevice(world.Log);
+        world.Audio.Device = audio;
         drawScene = () => sceneRenderer.Render(world);
         drawOverlay = () => overlayRenderer.Render(world);
         pacer = new FramePacer(window.RefreshRate);
@@ -69,6 +71,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        world.Audio.Device = null;
+        audio.Dispose();
         sceneRenderer.Dispose();
         overlayRenderer.Dispose();
         text.Dispose();
@@ -92,6 +96,7 @@ public sealed class DesktopHost : IDisposable
             {
                 Step(elapsed);
             }
+            audio.Update();
             bool last = closing || meter.Statistics.Frames + 1 >= options.Frames;
             Raylib.BeginDrawing();
             DrawGame();
@@ -166,10 +171,9 @@ public sealed class DesktopHost : IDisposable
         }
         if (pressed.HasFlag(HostKey.Mute))
         {
-            muted = !muted;
-            Raylib.SetMasterVolume(muted ? 0f : 1f);
-            hostOverlay.Notify(muted ? "Sound off (M)" : "Sound on (M)");
-            world.Log.Info(muted ? "Sound off" : "Sound on");
+            audio.Muted = !audio.Muted;
+            hostOverlay.Notify(audio.Muted ? "Sound off (M)" : "Sound on (M)");
+            world.Log.Info(audio.Muted ? "Sound off" : "Sound on");
         }
         if (pressed.HasFlag(HostKey.Help))
         {
