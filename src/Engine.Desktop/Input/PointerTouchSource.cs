@@ -97,6 +97,7 @@ public sealed class PointerTouchSource : ITouchSource
         private bool physicalDown;
         private bool ignoreUntilReleased;
         private Vector2 latest;
+        private Vector2 lastQueued;
 
         public Finger(int id)
         {
@@ -128,13 +129,13 @@ public sealed class PointerTouchSource : ITouchSource
                 {
                     return;
                 }
-                changes.Enqueue((true, position));
+                Enqueue(true, position);
                 latest = position;
             }
             else if (isDown && !inside)
             {
                 // Leaving the window ends the touch where it left; the rest of this press is not a touch.
-                changes.Enqueue((false, latest));
+                Release(latest);
                 ignoreUntilReleased = true;
             }
             else if (isDown)
@@ -143,8 +144,8 @@ public sealed class PointerTouchSource : ITouchSource
             }
             else if (physicalDown)
             {
-                changes.Enqueue((false, inside ? position : latest));
                 latest = inside ? position : latest;
+                Release(latest);
             }
             physicalDown = isDown;
         }
@@ -154,9 +155,26 @@ public sealed class PointerTouchSource : ITouchSource
             changes.Clear();
             if (IsDown || physicalDown)
             {
-                changes.Enqueue((false, Position));
+                Enqueue(false, Position);
                 ignoreUntilReleased = physicalDown;
             }
+        }
+
+        // A release comes after the last move, so the touch's path reaches where the finger let go.
+        private void Release(Vector2 at)
+        {
+            var expected = changes.Count > 0 ? lastQueued : Position;
+            if (latest != expected)
+            {
+                Enqueue(true, latest);
+            }
+            Enqueue(false, at);
+        }
+
+        private void Enqueue(bool down, Vector2 position)
+        {
+            changes.Enqueue((down, position));
+            lastQueued = position;
         }
 
         /// <summary>Applies at most one press or release for the new frame, then the newest position if still down.</summary>
