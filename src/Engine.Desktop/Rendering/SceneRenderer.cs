@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -175,8 +176,9 @@ internal sealed class SceneRenderer : IDisposable
                 CullBackFaces = false,
             });
         }
-        opaque.Sort(DrawOrder.Instance);
-        blended.Sort(DrawOrder.Instance);
+        // Sorting spans with a cached comparison allocates nothing per frame.
+        CollectionsMarshal.AsSpan(opaque).Sort(DrawOrder.Comparison);
+        CollectionsMarshal.AsSpan(blended).Sort(DrawOrder.Comparison);
     }
 
     private void Add(in DrawItem item) => (item.Surface.Blended ? blended : opaque).Add(item);
@@ -201,7 +203,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         GpuProgram? current = null;
         var ambient = registry.AmbientColor;
-        foreach (ref readonly var item in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items))
+        foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
             var program = programs[(int)item.Surface.Program];
             if (program is null)
