@@ -15,6 +15,8 @@ internal sealed class TestScene
     public static readonly Color Green = new(0.1f, 0.8f, 0.1f);
     public static readonly Color Blue = new(0.15f, 0.25f, 0.95f);
     public static readonly Color Glass = new(1f, 1f, 1f, 0.5f);
+    public static readonly Color Magenta = new(0.9f, 0.1f, 0.9f);
+    public static readonly Color Yellow = new(1f, 0.9f, 0.1f);
 
     public static readonly Vector3 RedAt = new(-1.6f, 2.2f, 0f);
     public static readonly Vector3 GreenAt = new(1.6f, 2.2f, 0f);
@@ -22,6 +24,16 @@ internal sealed class TestScene
 
     /// <summary>The glass box covers the left half of the blue box, nearer the camera.</summary>
     public static readonly Vector3 GlassAt = new(-0.9f, -0.6f, -1.5f);
+
+    /// <summary>A textured box and a plain sprite, low on the left and right.</summary>
+    public static readonly Vector3 TexturedAt = new(-1.6f, -2.6f, 0f);
+    public static readonly Vector3 SpriteAt = new(1.6f, -2.6f, 0f);
+
+    /// <summary>The textured box's texture: one colour, changed by tests to see it uploaded again.</summary>
+    public Texture2D Texture { get; } = new(4, 4, "Test texture") { FilterMode = FilterMode.Point };
+
+    /// <summary>The green box's own mesh, changed by tests to see it uploaded again.</summary>
+    public Mesh GreenMesh { get; private set; } = null!;
 
     public static readonly Color ButtonColor = new(0.95f, 0.6f, 0.1f);
     public const string ButtonLabel = "Press me";
@@ -52,7 +64,15 @@ internal sealed class TestScene
 
         var box = TestMeshes.Box();
         AddBox(world, "Red", box, RedAt, new Material(ShaderKind.Lit, "Red") { Color = Red });
-        AddBox(world, "Green", box, GreenAt, new Material(ShaderKind.Lit, "Green") { Color = Green });
+        GreenMesh = AddBox(world, "Green", box, GreenAt, new Material(ShaderKind.Lit, "Green") { Color = Green }).Mesh;
+        Texture.Fill(Yellow);
+        Texture.Apply();
+        AddBox(world, "Textured", box, TexturedAt, new Material(ShaderKind.Textured, "Textured") { MainTexture = Texture }, scale: 1f);
+        var sprite = world.CreateObject("Sprite");
+        sprite.Transform.Position = SpriteAt;
+        var spriteRenderer = sprite.AddComponent<SpriteRenderer>();
+        spriteRenderer.Sprite = new Sprite(new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
+        spriteRenderer.Color = Magenta;
         AddBox(world, "Blue", box, BlueAt, new Material(ShaderKind.Lit, "Blue") { Color = Blue }, scale: 1.6f);
         AddBox(world, "Glass", box, GlassAt, new Material(ShaderKind.Transparent, "Glass") { Color = Glass }, scale: 1.2f);
         BuildOverlay(world);
@@ -96,13 +116,15 @@ internal sealed class TestScene
         TitleText.Color = Color.White;
     }
 
-    private static void AddBox(World world, string name, Mesh mesh, Vector3 position, Material material, float scale = 1.4f)
+    private static MeshFilter AddBox(World world, string name, Mesh mesh, Vector3 position, Material material, float scale = 1.4f)
     {
         var go = world.CreateObject(name);
         go.Transform.Position = position;
         go.Transform.LocalScale = new Vector3(scale);
         go.Transform.EulerAngles = new Vector3(0f, 25f, 0f);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var filter = go.AddComponent<MeshFilter>();
+        filter.SharedMesh = mesh;
         go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+        return filter;
     }
 }

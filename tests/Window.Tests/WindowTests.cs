@@ -35,11 +35,35 @@ public sealed class WindowTests : IDisposable
         Assert.True(overBackground.R > 90 && Math.Abs(overBackground.R - overBackground.B) < 20, $"Glass over the background is {overBackground}.");
         var overBlue = shot.At(Project(scene, TestScene.GlassAt + new Vector3(0.5f, 0f, 0f)));
         Assert.True(overBlue.B > overBlue.R + 40 && overBlue.R > blueFace.R + 30, $"Glass over the blue box is {overBlue}, the blue box {blueFace}.");
+        AssertDominant(shot.At(Project(scene, TestScene.TexturedAt)), red: true, green: true);
+        AssertNear(TestScene.Magenta, shot.At(Project(scene, TestScene.SpriteAt)));
         // The button in its colour with its dark label on it; the white title.
         var button = scene.Button.ScreenRect;
         AssertNear(TestScene.ButtonColor, shot.At(new Vector2(button.X + 20, button.Center.Y)));
         Assert.True(shot.Count(button, c => c.R < 60 && c.G < 60) > 100, "The button's label is missing.");
         Assert.True(shot.Count(scene.TitleText.GetComponent<RectTransform>()!.ScreenRect, c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "The title is missing.");
+    }
+
+    [WindowFact]
+    public void MeshesAndTexturesThatChangeAreUploadedAgain()
+    {
+        var scene = new TestScene();
+        var greenCorner = TestScene.GreenAt + new Vector3(-0.55f, 0.55f, -0.6f);
+        var shot = Run(scene, frames: 20, setUp: world =>
+        {
+            var hook = world.CreateObject("Change").AddComponent<FrameHook>();
+            hook.AtFrame = 8;
+            hook.Action = () =>
+            {
+                scene.Texture.Fill(new Engine.Color(0.1f, 0.9f, 0.9f));
+                scene.Texture.Apply();
+                scene.GreenMesh.Vertices = scene.GreenMesh.Vertices.Select(v => v * 0.3f).ToArray();
+            };
+        });
+
+        AssertDominant(shot.At(Project(scene, TestScene.TexturedAt)), green: true, blue: true);
+        AssertNear(TestScene.Background, shot.At(Project(scene, greenCorner)));
+        AssertDominant(shot.At(Project(scene, TestScene.GreenAt)), green: true);
     }
 
     [WindowFact]
@@ -113,11 +137,14 @@ public sealed class WindowTests : IDisposable
             $"Expected about {e}, found {actual}.");
     }
 
+    /// <summary>The named channels are bright and each well above every other channel.</summary>
     private static void AssertDominant(Raylib_cs.Color c, bool red = false, bool green = false, bool blue = false)
     {
-        int channel = red ? c.R : green ? c.G : c.B;
-        int others = red ? Math.Max(c.G, c.B) : green ? Math.Max(c.R, c.B) : Math.Max(c.R, c.G);
-        Assert.True(channel > 120 && channel > 2 * others, $"Expected a {(red ? "red" : green ? "green" : "blue")} pixel, found {c}.");
+        var channels = new[] { (c.R, red), (c.G, green), (c.B, blue) };
+        int weakestNamed = channels.Where(x => x.Item2).Min(x => (int)x.Item1);
+        int strongestOther = channels.Where(x => !x.Item2).Select(x => (int)x.Item1).DefaultIfEmpty(0).Max();
+        Assert.True(weakestNamed > 120 && weakestNamed > 2 * strongestOther,
+            $"Expected a pixel strong in {(red ? "R" : "")}{(green ? "G" : "")}{(blue ? "B" : "")}, found {c}.");
     }
 }
 
