@@ -13,6 +13,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GameWindow window;
     private readonly World world;
     private readonly FakeTimeProvider clock;
+    private readonly ConsoleLog console;
     private readonly PointerTouchSource touches = new();
     private readonly HostKeys keys = new();
     private readonly PauseState pause = new();
@@ -28,7 +29,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action poll;
     private bool screenshotRequested;
 
-    private DesktopHost(LaunchOptions options, GameWindow window)
+    private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
     {
         this.options = options;
         this.window = window;
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
         // while the game is paused, like game time, and fire inside the frame loop.
         clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
         world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
         hostOverlay = new HostOverlay(text);
@@ -60,8 +62,7 @@ public sealed class DesktopHost : IDisposable
             error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
-        using var host = new DesktopHost(options, window);
-        using var console = new ConsoleLog(host.world.Log, output);
+        using var host = new DesktopHost(options, window, output);
         if (!StartUp.TrySetUp(host.world, setUp, error))
         {
             return ExitCodes.StartFailed;
@@ -77,11 +78,13 @@ public sealed class DesktopHost : IDisposable
         overlayRenderer.Dispose();
         text.Dispose();
         window.Dispose();
+        console.Dispose();
     }
 
     private int RunLoop(TextWriter output, TextWriter error)
     {
         using var stop = new StopSignal();
+        SyncScreenSize();
         world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {HostKeys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
