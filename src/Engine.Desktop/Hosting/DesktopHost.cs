@@ -51,8 +51,6 @@ public sealed class DesktopHost : IDisposable
         poll = Poll;
     }
 
-    public World World => world;
-
     /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
     {

@@ -58,8 +58,6 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Borderless fullscreen: no change of video mode, so a portrait window just covers the monitor.</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
     public void Dispose()
     {
         Raylib.CloseWindow();

@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 [Flags]
-public enum HostKey
+internal enum HostKey
 {
     None = 0,
     Pause = 1,

@@ -5,7 +5,7 @@ namespace Engine.Desktop;
 /// minimised. A window that never had the focus (a virtual display without a window manager) does not count as
 /// having lost it.
 /// </summary>
-public sealed class PauseState
+internal sealed class PauseState
 {
     private bool hadFocus;
 

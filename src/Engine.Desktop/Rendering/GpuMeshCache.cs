@@ -27,8 +27,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private float[] scratch = new float[FloatsPerVertex * 3 * 256];
     private long frame;
 
-    public int Count => entries.Count;
-
     /// <summary>The uploaded sub-meshes of <paramref name="mesh"/> as it is now.</summary>
     public IReadOnlyList<GpuSubMesh> Get(Mesh mesh)
     {

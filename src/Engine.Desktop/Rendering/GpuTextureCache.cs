@@ -15,8 +15,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private readonly List<Texture2D> released = new();
     private long frame;
 
-    public int Count => entries.Count;
-
     /// <summary>The GPU texture id for <paramref name="texture"/>, or raylib's 1x1 white texture for none.</summary>
     public uint Get(Texture2D? texture)
     {

@@ -36,10 +36,6 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public int UploadedMeshCount => meshes.Count;
-
-    public int UploadedTextureCount => textures.Count;
-
     public void Render(World world)
     {
         Rlgl.DrawRenderBatchActive();

@@ -23,11 +23,11 @@ internal static class ShaderSources
         }
         """;
 
-    private const string Lighting = """
+    private static readonly string Lighting = $$"""
         uniform vec3 ambient;
         uniform int lightCount;
-        uniform vec3 lightDirection[4];
-        uniform vec3 lightColor[4];
+        uniform vec3 lightDirection[{{MaxLights}}];
+        uniform vec3 lightColor[{{MaxLights}}];
         vec3 lighting(vec3 normal)
         {
             vec3 n = normalize(normal);

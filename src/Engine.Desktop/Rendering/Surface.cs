@@ -1,7 +1,7 @@
 namespace Engine.Desktop;
 
 /// <summary>The GPU programs; each shader kind draws with one of them.</summary>
-public enum SurfaceProgram
+internal enum SurfaceProgram
 {
     /// <summary>Colour times texture, lit by the directional lights and the ambient colour.</summary>
     Lit,
@@ -17,7 +17,7 @@ public enum SurfaceProgram
 /// What one material draws as, worked out on the CPU so that a few GPU programs serve every shader kind:
 /// a program, the colour it multiplies in, the texture (null for plain white), the back colour and blending.
 /// </summary>
-public readonly record struct Surface(SurfaceProgram Program, Color Color, Texture2D? Texture, Color BackColor, bool Blended)
+internal readonly record struct Surface(SurfaceProgram Program, Color Color, Texture2D? Texture, Color BackColor, bool Blended)
 {
     public static Surface Of(Material material)
     {
