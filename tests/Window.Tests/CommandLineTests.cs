@@ -86,18 +86,26 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(null, null, true)]
-    [InlineData(":0", null, false)]
-    [InlineData(null, "wayland-0", false)]
-    [InlineData("", "", true)]
-    public void WithoutADisplayVariableThereIsNoDisplay(string? x11, string? wayland, bool missing)
+    [InlineData(null, null, true, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData("", "", true, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(null, "wayland-0", true, "XWayland")]
+    [InlineData(":99", null, false, "Cannot open the display ':99'")]
+    [InlineData(":0", null, true, null)]
+    public void TheDisplayIsCheckedBeforeTheWindowOpens(string? x11, string? wayland, bool opens, string? problem)
     {
         if (!OperatingSystem.IsLinux())
         {
             return;
         }
-        var problem = DisplayCheck.Problem(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null);
+        var found = DisplayCheck.Problem(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null, () => opens);
 
-        Assert.Equal(missing, problem is not null);
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found);
+        }
     }
 }
