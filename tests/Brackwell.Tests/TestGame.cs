@@ -37,6 +37,33 @@ internal sealed class TestGame
 
     public T Find<T>() where T : class => Main.FindComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the main scene.");
 
+    public UIView View => Find<UIView>();
+
+    /// <summary>Presses an overlay button with a finger, over two frames.</summary>
+    public void Click(Button button) => Host.Click(button);
+
+    /// <summary>Goes to a stage through the practice stage bar, as a player would, and lets the fades finish.</summary>
+    public void JumpTo(SceneStateType stage)
+    {
+        var practice = Find<PracticeMode>();
+        if (!practice.IsOn)
+        {
+            practice.Toggle();
+        }
+        var view = View;
+        Click(stage switch
+        {
+            SceneStateType.Peel => view.peelButton,
+            SceneStateType.Cut => view.cutButton,
+            SceneStateType.Fry => view.fryButton,
+            SceneStateType.Decoration => view.seasoningButton,
+            SceneStateType.Result => view.resultButton,
+            _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+        });
+        Assert.Equal(stage, Stage);
+        Host.StepSeconds(0.6f);
+    }
+
     /// <summary>Steps until the start-up has put the round into the order stage.</summary>
     public TestGame Started()
     {

@@ -7,10 +7,18 @@ public sealed class SceneStateController : Component
 {
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal EvaluationView evaluationView = null!;
+    [Inject] internal UIView uiView = null!;
 
     public void Initialize()
     {
         evaluationView.OnEvaluated += StepOn;
+        uiView.OnLetsTryButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Peel);
+        uiView.OnPeelButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Peel);
+        uiView.OnCutButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Cut);
+        uiView.OnFryButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Fry);
+        uiView.OnDecorationButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Decoration);
+        uiView.OnResultButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Result);
+        uiView.OnRetryButtonClicked += () => sceneStateModel.ChangeState(SceneStateType.Order);
         sceneStateModel.OnGameStarted += () => sceneStateModel.ChangeState(SceneStateType.Order);
     }
 

@@ -17,6 +17,7 @@ public sealed class MainScene : SceneBase
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
+    public UIPresenter uiPresenter = null!;
     public AdvertisementController advertisementController = null!;
 
     public override IEnumerator enter()
@@ -25,6 +26,7 @@ public sealed class MainScene : SceneBase
         Require(sceneStateController).Initialize();
         Require(stageController).Initialize();
         Require(oderPresenter).Initialize();
+        Require(uiPresenter).Initialize();
         Require(subScreenController).Initialize();
         Require(subScreenPresenter).Initialize();
         Require(evaluationPresenter).Initialize();

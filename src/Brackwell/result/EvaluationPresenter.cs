@@ -6,8 +6,11 @@ namespace Brackwell;
 public sealed class EvaluationPresenter : Component
 {
     [Inject] internal EvaluationView evaluationView = null!;
+    [Inject] internal UIView uiView = null!;
 
     public void Initialize()
     {
+        uiView.OnNextStepButtonClicked += () => evaluationView.Evaluate();
+        uiView.OnFinishButtonClicked += () => evaluationView.Evaluate();
     }
 }

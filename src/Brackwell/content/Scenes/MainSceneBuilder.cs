@@ -3,7 +3,10 @@ using TandrelLibrary;
 
 namespace Brackwell;
 
-/// <summary>The main scene: the entry first, then the views bound for injection, then controllers and presenters.</summary>
+/// <summary>
+/// The main scene: the entry first, then the views (bound for injection), then the controllers and presenters
+/// that the entry initialises.
+/// </summary>
 public static class MainSceneBuilder
 {
     public static void Build(SceneBuildContext context)
@@ -14,18 +17,14 @@ public static class MainSceneBuilder
 
         var main = scene.CreateObject("MainScene").AddComponent<MainScene>();
 
-        var services = scene.CreateObject("Services");
-        container.BindInstance(services.AddComponent<AdvertisementUsecase>());
-
-        var oderView = scene.CreateObject("OrderBoard").AddComponent<OderView>();
-        oderView.parent = oderView.GameObject.CreateChild("Board");
-        container.BindInstance(oderView);
-
-        var evaluationView = scene.CreateObject("Evaluation").AddComponent<EvaluationView>();
-        container.BindInstance(evaluationView);
-
-        var subScreenView = scene.CreateObject("SubScreen").AddComponent<SubScreenView>();
-        container.BindInstance(subScreenView);
+        container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
+        container.BindInstance(SoundBuilder.Build(scene));
+        container.BindInstance(OrderBoardBuilder.Build(scene));
+        container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
+        container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
+        var (uiView, practice) = OverlayBuilder.Build(scene);
+        container.BindInstance(uiView);
+        container.BindInstance(practice);
 
         var controllers = scene.CreateObject("Controllers");
         main.userInfoController = controllers.AddComponent<UserInfoController>();
@@ -38,5 +37,6 @@ public static class MainSceneBuilder
         main.oderPresenter = presenters.AddComponent<OderPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
+        main.uiPresenter = presenters.AddComponent<UIPresenter>();
     }
 }

@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>The practice tools: the stage bar whose buttons jump straight to a stage. Off in normal play.</summary>
+public sealed class PracticeMode : Component
+{
+    public GameObject stageBar = null!;
+
+    public bool IsOn => stageBar.ActiveSelf;
+
+    public void Toggle() => stageBar.SetActive(!stageBar.ActiveSelf);
+}
