@@ -110,7 +110,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         loaded.Remove(adUnitId);
         ShowingAdUnitId = adUnitId;
         shownAt = Now;
-        Deliver(0, () => OnInterstitialDisplayed?.Invoke(adUnitId));
+        Deliver(options.AdDisplaySeconds, () => OnInterstitialDisplayed?.Invoke(adUnitId));
     }
 
     /// <summary>The player closes the shown interstitial; false while it cannot be closed yet.</summary>

@@ -36,29 +36,41 @@ public class InterstitialGateTests
     }
 
     [Fact]
-    public void A_shown_interstitial_keeps_the_result_until_displayed_then_orders_once_and_reloads_when_hidden()
+    public void After_a_retry_click_a_loaded_interstitial_keeps_the_result_until_displayed_then_orders_once_and_reloads_when_closed()
     {
         var game = new TestGame().Started();
+        game.JumpTo(SceneStateType.Result);
+        game.View.ShowRetryButton(true);
+        game.WaitForInterstitial();
         int raised = 0;
         game.StateModel.OnStateChanged += () => raised++;
-        game.InFrame(() => game.StateModel.ChangeState(SceneStateType.Result));
-        game.WaitForInterstitial();
         int loads = game.AdNetwork.LoadRequests.Count;
+        var house = game.World.Scenes.GetScene(GameScenes.Root)!.FindComponent<HouseInterstitialView>()!;
 
-        game.StateModel.ChangeState(SceneStateType.Order);
+        game.Host.Touches.Down(0, game.View.retryButton.ScreenRect.Center);
+        game.Host.Step();
+        game.Host.Touches.Up(0);
+        game.Host.Step();
         Assert.Equal(SceneStateType.Result, game.Stage);
         Assert.Equal(AdUnit, game.AdNetwork.ShowingAdUnitId);
 
-        game.Host.Step();
+        Assert.True(game.Host.StepUntil(() => game.Host.Log.Contains("Interstitial ad displayed"), 30));
         Assert.Equal(SceneStateType.Order, game.Stage);
-        Assert.Equal(2, raised);
+        Assert.Equal(1, raised);
         Assert.Contains(new AdEvent(AdAction.Show, AdType.Interstitial, Network, AdUnit), game.Analytics.AdEvents);
+        Assert.True(house.screen.ActiveInHierarchy);
 
+        game.Click(house.closeButton);
+        Assert.NotNull(game.AdNetwork.ShowingAdUnitId);
+        game.Click(house.card);
         Assert.True(game.Host.StepUntil(() => game.AdNetwork.CanClose));
-        game.AdNetwork.Click();
-        Assert.True(game.AdNetwork.Close());
+        game.Host.Step();
+        game.Click(house.closeButton);
         game.Host.Step(2);
-        Assert.Equal(2, raised);
+
+        Assert.Null(game.AdNetwork.ShowingAdUnitId);
+        Assert.False(house.screen.ActiveInHierarchy);
+        Assert.Equal(1, raised);
         Assert.Equal(loads + 1, game.AdNetwork.LoadRequests.Count);
         Assert.Contains(new AdEvent(AdAction.Clicked, AdType.Interstitial, Network, AdUnit), game.Analytics.AdEvents);
     }
@@ -94,6 +106,7 @@ public class InterstitialGateTests
         int first = 0, second = 0;
 
         game.InFrame(() => usecase.ShowInterstitial(() => first++));
+        Assert.True(game.Host.StepUntil(() => first == 1, 30));
         game.InFrame(() => usecase.ShowInterstitial(() => second++));
         Assert.True(game.Host.StepUntil(() => game.AdNetwork.CanClose));
         game.AdNetwork.Close();
