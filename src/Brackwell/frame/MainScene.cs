@@ -17,6 +17,8 @@ public sealed class MainScene : SceneBase
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
+    public CameraworkController cameraworkController = null!;
+    public CameraworkPresenter cameraworkPresenter = null!;
     public UIPresenter uiPresenter = null!;
     public AdvertisementController advertisementController = null!;
 
@@ -26,6 +28,8 @@ public sealed class MainScene : SceneBase
         Require(sceneStateController).Initialize();
         Require(stageController).Initialize();
         Require(oderPresenter).Initialize();
+        Require(cameraworkController).Initialize();
+        Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();
         Require(subScreenController).Initialize();
         Require(subScreenPresenter).Initialize();

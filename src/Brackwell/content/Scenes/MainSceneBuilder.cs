@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
         container.BindInstance(SoundBuilder.Build(scene));
         container.BindInstance(OrderBoardBuilder.Build(scene));
+        container.BindInstance(CameraRigBuilder.Build(scene));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -32,11 +33,13 @@ public static class MainSceneBuilder
         main.stageController = controllers.AddComponent<StageController>();
         main.subScreenController = controllers.AddComponent<SubScreenController>();
         main.advertisementController = controllers.AddComponent<AdvertisementController>();
+        main.cameraworkController = controllers.AddComponent<CameraworkController>();
 
         var presenters = scene.CreateObject("Presenters");
         main.oderPresenter = presenters.AddComponent<OderPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
+        main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
     }
 }
