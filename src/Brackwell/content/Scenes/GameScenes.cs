@@ -16,4 +16,8 @@ public static class GameScenes
         world.Scenes.Register(Main, MainSceneBuilder.Build);
         world.Scenes.LoadNow(Root);
     }
+
+    /// <summary>The round's stage model once the main scene is loaded.</summary>
+    public static SceneStateModel? StateModel(World world) =>
+        world.Scenes.GetScene(Main)?.Container.Resolve<SceneStateModel>();
 }

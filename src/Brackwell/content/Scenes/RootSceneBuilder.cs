@@ -46,7 +46,7 @@ public static class RootSceneBuilder
 
         view.closeButton = Button(screen, "Close", "Wait…", new Vector2(1f, 1f), new Vector2(-150, -110), new Vector2(220, 110),
             ToolButtonColor, fontSize: 44f);
-        view.closeLabel = view.closeButton.GameObject.GetComponentInChildren<Text>()!;
+        view.closeLabel = view.closeButton.GameObject.GetComponentInChildren<Text>(includeInactive: true)!;
         screen.SetActive(false);
     }
 }
