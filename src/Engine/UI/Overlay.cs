@@ -70,6 +70,9 @@ public sealed class Overlay
         return false;
     }
 
+    /// <summary>True while a finger that went down on the button is still down, for its pressed look.</summary>
+    public bool IsPressed(Button button) => pressed.ContainsValue(button);
+
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
