@@ -50,16 +50,7 @@ internal sealed class TestGame
         {
             practice.Toggle();
         }
-        var view = View;
-        Click(stage switch
-        {
-            SceneStateType.Peel => view.peelButton,
-            SceneStateType.Cut => view.cutButton,
-            SceneStateType.Fry => view.fryButton,
-            SceneStateType.Decoration => view.seasoningButton,
-            SceneStateType.Result => view.resultButton,
-            _ => throw new ArgumentOutOfRangeException(nameof(stage)),
-        });
+        Click(StageJump.ButtonFor(View, stage) ?? throw new ArgumentOutOfRangeException(nameof(stage)));
         Assert.Equal(stage, Stage);
         Host.StepSeconds(0.6f);
     }

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Brackwell;
 
-/// <summary>The practice tools: the stage bar whose buttons jump straight to a stage. Off in normal play.</summary>
+/// <summary>The practice tools: the stage bar whose buttons jump straight to a stage. Off in normal play; F2 toggles it.</summary>
 public sealed class PracticeMode : Component
 {
     public GameObject stageBar = null!;
@@ -10,4 +10,12 @@ public sealed class PracticeMode : Component
     public bool IsOn => stageBar.ActiveSelf;
 
     public void Toggle() => stageBar.SetActive(!stageBar.ActiveSelf);
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.F2))
+        {
+            Toggle();
+        }
+    }
 }

@@ -37,17 +37,8 @@ public class CameraworkTests
     [MemberData(nameof(Poses))]
     public void Each_stage_pose_is_reached_after_its_move_durations(SceneStateType stage, Vector3 track, Vector3 rotation, float zoom, float seconds)
     {
-        var view = game.View;
-        var practice = game.Find<PracticeMode>();
-        practice.Toggle();
-        var button = stage switch
-        {
-            SceneStateType.Peel => view.peelButton,
-            SceneStateType.Cut => view.cutButton,
-            SceneStateType.Fry => view.fryButton,
-            SceneStateType.Decoration => view.seasoningButton,
-            _ => view.resultButton,
-        };
+        game.Find<PracticeMode>().Toggle();
+        var button = StageJump.ButtonFor(game.View, stage)!;
         game.Click(button);
         Assert.NotEqual(track, Rig.trackTransform.Position);
 

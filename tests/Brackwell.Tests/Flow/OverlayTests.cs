@@ -166,10 +166,15 @@ public class OverlayTests
         game.Click(View.fryButton);
         Assert.Equal(SceneStateType.Order, game.Stage);
 
-        practice.Toggle();
+        game.World.Input.PressKey(Key.F2);
+        game.Host.Step();
+        Assert.True(practice.IsOn);
         game.Click(View.fryButton);
-
         Assert.Equal(SceneStateType.Fry, game.Stage);
+
+        game.World.Input.PressKey(Key.F2);
+        game.Host.Step();
+        Assert.False(practice.IsOn);
     }
 
     [Fact]
