@@ -8,8 +8,8 @@ namespace Brackwell;
 internal static class OrderBoardBuilder
 {
     private const int SortingOrder = -10;
-    private static readonly Vector2 TicketPosition = new(0, -520);
-    private static readonly Vector2 TicketSize = new(820, 780);
+    private static readonly Vector2 TicketPosition = new(0, -420);
+    private static readonly Vector2 TicketSize = new(820, 580);
     private static readonly Color TicketColor = Color.FromBytes(255, 252, 240);
     private static readonly Color StripeColor = Color.FromBytes(214, 69, 50);
     private static readonly Color Ink = Color.FromBytes(50, 35, 25);
