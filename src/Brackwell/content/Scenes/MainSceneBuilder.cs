@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
         container.BindInstance(SoundBuilder.Build(scene));
         container.BindInstance(OrderBoardBuilder.Build(scene));
+        KitchenPlaceholder.Build(scene);
         container.BindInstance(CameraRigBuilder.Build(scene));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
