@@ -66,10 +66,10 @@ internal sealed class ContactTracker
             point = ref contact.Contact2;
         }
         var world = PhysicsUnits.ToWorld(contact.Body1.Data.Position + point.RelativePosition1);
-        // The solver's normal points from the second body towards the first.
+        // The solver's normal points from the first body into the second.
         var normal = PhysicsUnits.Raw(point.Normal);
         bool aIsFirst = a.Body?.Solver is { } body && body.Handle.Equals(contact.Body1);
-        return new Entered(a, b, world, aIsFirst ? normal : -normal);
+        return new Entered(a, b, world, aIsFirst ? -normal : normal);
     }
 
     private readonly record struct Entered(Collider A, Collider B, Vector3 Point, Vector3 NormalOnA);

@@ -268,7 +268,15 @@ public sealed class PhysicsWorld
         }
         foreach (var body in bodies)
         {
-            body.Synchronize(frameTime);
+            try
+            {
+                body.Synchronize(frameTime);
+            }
+            catch (Exception e)
+            {
+                // Game data (a mesh, a mass) the solver rejects costs that body its update, not the frame.
+                world.Log.Exception(e);
+            }
         }
     }
 
