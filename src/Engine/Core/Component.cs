@@ -52,38 +52,54 @@ public abstract class Component
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
-    protected internal virtual void Awake()
+    protected virtual void Awake()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void Start()
+    protected virtual void Start()
     {
     }
 
-    protected internal virtual void Update()
+    protected virtual void Update()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected virtual void LateUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>Called on a fresh copy after its saved fields were copied, to copy state that plain fields cannot carry.</summary>
-    protected internal virtual void OnCopied(Component original, CopyMap map)
+    protected virtual void OnCopied(Component original, CopyMap map)
     {
     }
+
+    internal void RunAwake() => Awake();
+
+    internal void RunOnEnable() => OnEnable();
+
+    internal void RunStart() => Start();
+
+    internal void RunUpdate() => Update();
+
+    internal void RunLateUpdate() => LateUpdate();
+
+    internal void RunOnDisable() => OnDisable();
+
+    internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnCopied(Component original, CopyMap map) => OnCopied(original, map);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

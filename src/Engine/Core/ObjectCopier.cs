@@ -50,7 +50,7 @@ internal static class ObjectCopier
         }
         foreach (var (o, c) in pairs)
         {
-            world.Guard(() => c.OnCopied(o, map));
+            world.Guard(() => c.RunOnCopied(o, map));
         }
         if (parent is not null)
         {
