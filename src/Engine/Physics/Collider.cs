@@ -115,9 +115,9 @@ public abstract class Collider : Component
 
     internal void RaiseCollisionEntered(in Collision collision) => CollisionEntered?.Invoke(collision);
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
 
     private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
     {

@@ -144,22 +144,6 @@ public sealed class MeshCollider : Collider
         cachedVersion = mesh.Version;
         vertices = mesh.Vertices;
         uvs = mesh.UV;
-        indices = ValidTriangles(mesh.Triangles, vertices.Length);
-    }
-
-    /// <summary>Drops triangles that point past the vertex list (vertices replaced by a shorter list after the triangles were set).</summary>
-    private static int[] ValidTriangles(int[] triangles, int vertexCount)
-    {
-        int valid = 0;
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
-        {
-            if (triangles[i] < vertexCount && triangles[i + 1] < vertexCount && triangles[i + 2] < vertexCount)
-            {
-                triangles[valid++] = triangles[i];
-                triangles[valid++] = triangles[i + 1];
-                triangles[valid++] = triangles[i + 2];
-            }
-        }
-        return valid == triangles.Length ? triangles : triangles[..valid];
+        indices = mesh.Triangles;
     }
 }

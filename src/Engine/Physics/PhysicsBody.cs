@@ -76,6 +76,9 @@ internal sealed class PhysicsBody
 
     internal JitterBody? Solver => body;
 
+    /// <summary>The thinnest width of a dynamic body's shapes, in physics units.</summary>
+    internal float Thickness { get; private set; } = float.MaxValue;
+
     /// <summary>Maps a collider's local space into this body's frame (world units, the owner's position and rotation removed).</summary>
     public Matrix4x4 ColliderToBody(Collider collider) =>
         collider.Transform.LocalToWorldMatrix
@@ -202,8 +205,6 @@ internal sealed class PhysicsBody
             solver.MotionType = desired;
             motion = desired;
         }
-        // Small pieces under a real gravity move several of their sizes per step; sweeping keeps them out of thin walls.
-        solver.EnableCcd = motion == MotionType.Dynamic;
         foreach (var collider in Colliders)
         {
             int first = shapes.Count;
@@ -223,6 +224,14 @@ internal sealed class PhysicsBody
                 ShapeFactory.Shift(shape, shift);
             }
             solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        Thickness = float.MaxValue;
+        if (motion == MotionType.Dynamic)
+        {
+            foreach (var shape in shapes)
+            {
+                Thickness = MathF.Min(Thickness, TunnelGuard.Thickness(shape));
+            }
         }
         if (motion == MotionType.Dynamic)
         {

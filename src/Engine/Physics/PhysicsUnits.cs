@@ -9,8 +9,8 @@ namespace Engine;
 /// </summary>
 internal static class PhysicsUnits
 {
-    /// <summary>One physics unit is 50 world units: a 100-unit potato is 2, a 20-unit stick 0.4, a 500-unit table 10.</summary>
-    public const float WorldToPhysics = 0.02f;
+    /// <summary>One physics unit is 20 world units: a 100-unit potato is 5, a 20-unit stick 1, a 3-unit topping flake 0.15.</summary>
+    public const float WorldToPhysics = 0.05f;
 
     public const float PhysicsToWorld = 1f / WorldToPhysics;
 

@@ -8,7 +8,7 @@ namespace Engine;
 /// Rules: the frame's scaled time is simulated in fixed steps of <see cref="FixedTimeStep"/> (time scale 0 stops the
 /// world); collision enters are raised after the frame's steps, on the main thread, inside the physics step.
 /// World units are read as millimetres: the default gravity is 9810 units/s² downwards, a real drop for a
-/// kitchen where a potato is about 100 units across. Inside the bridge everything is scaled by 1/50, so the solver sees
+/// kitchen where a potato is about 100 units across. Inside the bridge everything is scaled by 1/20, so the solver sees
 /// sizes near 0.1 to 10. Ray casts read the colliders as they are now, independent of the steps, and hit triggers too.
 /// </para>
 /// </summary>
@@ -21,15 +21,13 @@ public sealed class PhysicsWorld
     private const int MaximumStepsPerFrame = 40;
 
     /// <summary>Solver sub-steps per fixed step: small, fast objects under a real gravity need short solver steps.</summary>
-    private const int SolverSubsteps = 4;
-
-    /// <summary>Pairs closing faster than this (world units per second) are swept, so that they cannot pass through each other.</summary>
-    private const float SweptSpeed = 100f;
+    private const int SolverSubsteps = 2;
 
     private readonly World world;
     private readonly List<Collider> colliders = new();
     private readonly List<PhysicsBody> bodies = new();
     private readonly ContactTracker contacts = new();
+    private readonly TunnelGuard tunnelGuard = new();
     private readonly Dictionary<GameObject, Action<Collision>> objectListeners = new();
     private Jitter2.World? solver;
     private double accumulated;
@@ -72,7 +70,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Seconds of game time per physics step, 1/120 by default.</summary>
+    /// <summary>
+    /// Seconds of game time per physics step, 1/120 by default (each solved in two sub-steps): contacts are found once
+    /// per step, and pieces a few units small turn over within a few milliseconds under a real gravity.
+    /// </summary>
     public float FixedTimeStep
     {
         get => fixedTimeStep;
@@ -159,6 +160,13 @@ public sealed class PhysicsWorld
             var jitter = Solver;
             for (int i = 0; i < steps; i++)
             {
+                foreach (var body in bodies)
+                {
+                    if (body.IsDynamic && body.Solver is { } solverBody)
+                    {
+                        tunnelGuard.Guard(jitter, solverBody, body.Thickness, fixedTimeStep);
+                    }
+                }
                 jitter.Step(fixedTimeStep, multiThread: false);
                 contacts.Collect(jitter, ShapeOwners);
             }
@@ -324,7 +332,6 @@ public sealed class PhysicsWorld
     {
         Gravity = PhysicsUnits.ToPhysics(gravity),
         SubstepCount = SolverSubsteps,
-        CcdVelocityThreshold = SweptSpeed * PhysicsUnits.WorldToPhysics,
     };
 
     private static bool TryNormalize(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)

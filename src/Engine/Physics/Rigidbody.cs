@@ -152,9 +152,9 @@ public sealed class Rigidbody : Component
         return null;
     }
 
-    protected internal override void OnEnable() => World.Physics.Register(this);
+    protected override void OnEnable() => World.Physics.Register(this);
 
-    protected internal override void OnDisable() => World.Physics.Unregister(this);
+    protected override void OnDisable() => World.Physics.Unregister(this);
 
     private static float NonNegative(float value) => float.IsFinite(value) ? MathF.Max(value, 0f) : 0f;
 

@@ -49,17 +49,23 @@ internal static class ShapeFactory
         {
             return null;
         }
-        var points = new Vector3[localPoints.Length];
-        for (int i = 0; i < points.Length; i++)
+        // Meshes repeat a corner for every normal or uv it carries; the hull needs each point once.
+        // The order is kept, so that a mesh always gives the same hull: the solver's results depend on it.
+        var seen = new HashSet<Vector3>();
+        var points = new List<Vector3>(localPoints.Length);
+        foreach (var local in localPoints)
         {
-            var p = Vector3.Transform(localPoints[i], localToBody);
+            var p = Vector3.Transform(local, localToBody);
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
             {
                 return null;
             }
-            points[i] = p;
+            if (seen.Add(p))
+            {
+                points.Add(p);
+            }
         }
-        return HullOf(points);
+        return HullOf(points.ToArray());
     }
 
     public static void Triangles(Vector3[] localVertices, int[] indices, in Matrix4x4 localToBody, List<RigidBodyShape> into)

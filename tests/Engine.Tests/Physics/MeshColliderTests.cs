@@ -117,6 +117,29 @@ public class MeshColliderTests
         scene.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(5f, 300f)]
+    [InlineData(6f, 1000f)]
+    [InlineData(12f, 2000f)]
+    public void SmallFastPiecesLandOnAThinMeshInsteadOfPassingThrough(float size, float height)
+    {
+        // Topping flakes shaken out high above the plate move many times their size per step.
+        var scene = new PhysicsScene();
+        scene.StaticMesh("plate", Vector3.Zero, Quad(0f));
+        var flake = TestMeshes.Chunk(size);
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            var piece = scene.DynamicPiece($"flake {i}", new Vector3(i * 15f - 70f, height, 0f), flake);
+            piece.Transform.EulerAngles = new Vector3(i * 37f, i * 11f, i * 23f);
+            pieces.Add(piece);
+        }
+
+        scene.Seconds(2.5f);
+
+        Assert.All(pieces, piece => Assert.InRange(piece.Transform.Position.Y, 0f, size));
+    }
+
     /// <summary>A 200 x 200 horizontal square at height <paramref name="y"/>, facing up.</summary>
     private static Mesh Quad(float y)
     {
