@@ -9,7 +9,8 @@ namespace Engine;
 /// world); collision enters are raised after the frame's steps, on the main thread, inside the physics step.
 /// World units are read as millimetres: the default gravity is 9810 units/s² downwards, a real drop for a
 /// kitchen where a potato is about 100 units across. Inside the bridge everything is scaled by 1/20, so the solver sees
-/// sizes near 0.1 to 10. Ray casts read the colliders as they are now, independent of the steps, and hit triggers too.
+/// sizes near 0.1 to 10. Ray casts read the colliders as they are now, independent of the steps, and hit triggers
+/// too; a mesh collider is hit from either side of its triangles, a box only from outside.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -39,6 +40,8 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(World world)
     {
         this.world = world;
+        // Only a world that made a solver has native memory to give back.
+        GC.SuppressFinalize(this);
     }
 
     ~PhysicsWorld()
@@ -328,11 +331,15 @@ public sealed class PhysicsWorld
         attachmentsDirty = false;
     }
 
-    private Jitter2.World CreateSolver() => new()
+    private Jitter2.World CreateSolver()
     {
-        Gravity = PhysicsUnits.ToPhysics(gravity),
-        SubstepCount = SolverSubsteps,
-    };
+        GC.ReRegisterForFinalize(this);
+        return new Jitter2.World
+        {
+            Gravity = PhysicsUnits.ToPhysics(gravity),
+            SubstepCount = SolverSubsteps,
+        };
+    }
 
     private static bool TryNormalize(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {

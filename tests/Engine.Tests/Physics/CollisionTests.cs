@@ -152,6 +152,24 @@ public class CollisionTests
     }
 
     [Fact]
+    public void AStaticColliderFollowsItsTransform()
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(1000f, 20f, 400f));
+        var shelf = scene.StaticBox("shelf", new Vector3(0f, 60f, 0f), new Vector3(100f, 10f, 100f));
+        var first = scene.DynamicBox("first", new Vector3(0f, 100f, 0f), Crate);
+        scene.Seconds(1.5f);
+        Assert.InRange(first.Transform.Position.Y, 74f, 75.5f);
+
+        shelf.Transform.Position = new Vector3(300f, 60f, 0f);
+        var second = scene.DynamicBox("second", new Vector3(300f, 100f, 0f), Crate);
+        scene.Seconds(1.5f);
+
+        Assert.InRange(first.Transform.Position.Y, 9f, 10.5f);
+        Assert.InRange(second.Transform.Position.Y, 74f, 75.5f);
+    }
+
+    [Fact]
     public void ADestroyedBodyMakesNoMoreContacts()
     {
         var scene = new PhysicsScene();

@@ -17,7 +17,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AKinematicPaddleMovedSidewaysPushesARestingBox(bool moveThroughTheBody)
+    public void AKinematicPaddleMovedSidewaysPushesARestingBox(bool byTween)
     {
         var (scene, _) = Kitchen();
         var box = scene.DynamicBox("box", new Vector3(0f, 10f, 0f), Crate);
@@ -26,19 +26,20 @@ public class RigidbodyTests
         scene.Seconds(2f);
         Assert.InRange(box.Transform.Position.X, -0.5f, 0.5f);
 
-        // 200 units per second to the right, for 1 s, as a tween would move it.
-        for (int frame = 1; frame <= 60; frame++)
+        // 200 units to the right in 1 s.
+        var end = new Vector3(140f, 15f, 0f);
+        if (byTween)
         {
-            var target = new Vector3(-60f + 200f * frame / 60f, 15f, 0f);
-            if (moveThroughTheBody)
+            paddle.Transform.MoveTo(end, 1f).SetEase(Ease.Linear);
+            scene.Seconds(1f);
+        }
+        else
+        {
+            for (int frame = 1; frame <= 60; frame++)
             {
-                paddle.MovePosition(target);
+                paddle.MovePosition(Vector3.Lerp(new Vector3(-60f, 15f, 0f), end, frame / 60f));
+                scene.Host.Step();
             }
-            else
-            {
-                paddle.Transform.Position = target;
-            }
-            scene.Host.Step();
         }
 
         float paddleFront = paddle.Transform.Position.X + 5f;
@@ -103,6 +104,24 @@ public class RigidbodyTests
         scene.World.Time.TimeScale = 1f;
         scene.Seconds(0.1f);
         Assert.True(body.Transform.Position.Y < before.Y - 5f);
+    }
+
+    [Fact]
+    public void GravityIsAWorldSettingInWorldUnits()
+    {
+        var (scene, _) = Kitchen();
+        Assert.Equal(new Vector3(0f, -9810f, 0f), scene.Physics.Gravity);
+        var body = scene.DynamicBox("box", new Vector3(0f, 1000f, 0f), Crate);
+        scene.Physics.Gravity = Vector3.Zero;
+        scene.Seconds(0.5f);
+        Assert.Equal(new Vector3(0f, 1000f, 0f), body.Transform.Position);
+
+        scene.Physics.Gravity = new Vector3(400f, 0f, 0f);
+        scene.Seconds(0.5f);
+
+        // x = g t^2 / 2 for half a second.
+        Assert.InRange(body.Transform.Position.X, 45f, 55f);
+        Assert.Equal(1000f, body.Transform.Position.Y, 2);
     }
 
     [Fact]
@@ -192,5 +211,25 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, copy.Velocity);
         Assert.True(Vector3.Distance(start, copy.Transform.Position) < 0.01f, $"moved to {copy.Transform.Position}");
         Assert.True(original.Transform.Position.X > start.X + 20f, "the original stopped");
+    }
+
+    [Fact]
+    public void ACopiedMeshColliderKeepsItsMeshAndConvexSetting()
+    {
+        var (scene, _) = Kitchen();
+        var mesh = TestMeshes.Chunk(30f);
+        var piece = scene.DynamicPiece("piece", new Vector3(0f, 100f, 0f), mesh);
+        piece.IsKinematic = true;
+
+        var copy = scene.World.Instantiate(piece);
+        copy.Transform.Position = new Vector3(100f, 100f, 0f);
+        copy.IsKinematic = false;
+        scene.Seconds(1.5f);
+
+        var collider = copy.GetComponent<MeshCollider>()!;
+        Assert.Same(mesh, collider.SharedMesh);
+        Assert.True(collider.Convex);
+        Assert.Equal(100f, piece.Transform.Position.Y, 3);
+        Assert.InRange(copy.Transform.Position.Y, 5f, 15f);
     }
 }
