@@ -5,8 +5,9 @@ namespace Engine.Bench;
 
 /// <summary>
 /// One frame of 64 convex pieces lying in a bowl, the load of fries on a skimmer. Resting: the pieces have settled
-/// and sleep. Swaying: the bowl is kinematic and rocks every frame, so every piece stays awake in contact.
-/// The goal is 0 bytes allocated per frame.
+/// and sleep; the goal is 0 bytes allocated per frame. Swaying: the bowl is kinematic and rocks every frame, so every
+/// piece stays awake in contact; our side allocates nothing there either, while the solver allocates a little now and
+/// then for contact pairs that newly form.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
