@@ -84,10 +84,12 @@ public sealed class PotatoCuter : Component
         victimMesh = null;
 
         victim.MeshFilter.Mesh = leftMesh;
+        victim.MeshCollider.SharedMesh = leftMesh;
 
         var copy = Instantiate(victim, Transform);
         copy.Transform.SetPositionAndRotation(victimTransform.Position, victimTransform.Rotation);
         copy.MeshFilter.Mesh = rightMesh;
+        copy.MeshCollider.SharedMesh = rightMesh;
 
         victim.SetMaterial(materials);
         copy.SetMaterial(materials);

@@ -32,6 +32,10 @@ internal sealed class CutScene
         piece.meshFilter.SharedMesh = mesh;
         piece.meshRenderer = go.AddComponent<MeshRenderer>();
         piece.meshRenderer.SharedMaterials = Enumerable.Repeat(Skin, mesh.SubMeshCount).ToArray();
+        piece.meshCollider = go.AddComponent<MeshCollider>();
+        piece.meshCollider.SharedMesh = mesh;
+        piece.rigidbody = go.AddComponent<Rigidbody>();
+        piece.rigidbody.IsKinematic = true;
         return piece;
     }
 }

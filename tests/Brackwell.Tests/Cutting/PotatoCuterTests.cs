@@ -245,6 +245,8 @@ public class PotatoCuterTests
         Assert.Equal((2, 3), (copy.Row, copy.Column));
         Assert.Equal("Split Mesh Left", victim.MeshFilter.Mesh.Name);
         Assert.Equal("Split Mesh Right", copy.MeshFilter.Mesh.Name);
+        Assert.Same(victim.MeshFilter.Mesh, victim.MeshCollider.SharedMesh);
+        Assert.Same(copy.MeshFilter.Mesh, copy.MeshCollider.SharedMesh);
         Assert.Equal(templateVertices, template.Vertices);
         // The blade is the world plane x = anchor.x: the victim keeps the part at smaller x.
         Assert.All(victim.MeshFilter.Mesh.VertexList, p => Assert.True(victim.Transform.TransformPoint(p).X <= anchor.X + 1e-3f));
