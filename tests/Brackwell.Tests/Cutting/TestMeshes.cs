@@ -7,10 +7,13 @@ namespace Brackwell.Tests.Cutting;
 internal static class TestMeshes
 {
     /// <summary>A cube centred on the origin: separate triangles with flat normals, front faces outward.</summary>
-    public static Mesh Cube(float size = 1f)
+    public static Mesh Cube(float size = 1f) => Box(new Vector3(size), Vector3.Zero);
+
+    /// <summary>A box of <paramref name="size"/> centred on <paramref name="center"/>, like <see cref="Cube"/>.</summary>
+    public static Mesh Box(Vector3 size, Vector3 center)
     {
         var triangles = new List<(Vector3, Vector3, Vector3, Vector3)>();
-        float h = size / 2f;
+        var h = size / 2f;
         foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
         {
             foreach (float sign in new[] { 1f, -1f })
@@ -18,7 +21,7 @@ internal static class TestMeshes
                 var n = axis * sign;
                 var u = new Vector3(axis.Y, axis.Z, axis.X);
                 var v = Vector3.Cross(n, u);
-                var c = n * h;
+                var c = center + n * h;
                 var a = c - u * h - v * h;
                 var b = c + u * h - v * h;
                 var d = c + u * h + v * h;
