@@ -30,8 +30,11 @@ public sealed class World
         Scenes = new SceneManager(this);
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry();
         Reactive = new FrameReactive(this);
         Resources = new Resources(Engine.Resources.DefaultFolder);
+        Overlay = new Overlay(this);
+        Audio = new AudioSystem(Resources);
     }
 
     public Time Time { get; }
@@ -55,7 +58,16 @@ public sealed class World
 
     public TweenManager Tweens { get; }
 
+    /// <summary>The screen overlay: canvases, drawing order, touches on buttons.</summary>
+    public Overlay Overlay { get; }
+
+    /// <summary>The sound output device.</summary>
+    public AudioSystem Audio { get; }
+
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The active cameras, renderers and lights, and the ambient colour, for the renderer.</summary>
+    public RenderRegistry Rendering { get; }
 
     /// <summary>The root injection container; every scene's container is its child.</summary>
     public Container Container { get; }
@@ -73,7 +85,7 @@ public sealed class World
     public FramePhase Phase { get; private set; } = FramePhase.Idle;
 
     /// <summary>
-    /// One frame: 1 input, 2 start and per-frame steps, 3 scheduled continuations (awaits, delayed calls, timers),
+    /// One frame: 1 input (touches, then the overlay's buttons), 2 start and per-frame steps, 3 scheduled continuations (awaits, delayed calls, timers),
     /// 4 tweens, 5 physics and collision notifications, 6 late steps, then deferred destroys.
     /// Rendering, where there is any, follows in the host.
     /// </summary>
@@ -92,6 +104,7 @@ public sealed class World
 
             Phase = FramePhase.Input;
             Input.Update();
+            Overlay.ProcessInput();
 
             Phase = FramePhase.Update;
             RunStarts();
@@ -100,7 +113,7 @@ public sealed class World
             {
                 if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunUpdate);
+                    Guard(c, static component => component.RunUpdate());
                 }
             }
 
@@ -118,7 +131,7 @@ public sealed class World
             {
                 if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunLateUpdate);
+                    Guard(c, static component => component.RunLateUpdate());
                 }
             }
             frameBuffer.Clear();
@@ -168,6 +181,19 @@ public sealed class World
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Action)"/> for a per-frame step; a static step allocates no delegate per call.</summary>
+    private void Guard(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
         }
         catch (Exception e)
         {

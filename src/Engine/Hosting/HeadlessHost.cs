@@ -15,6 +15,8 @@ public sealed class HeadlessHost
         Clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
         World = new World(Clock, screenWidth, screenHeight);
         World.Input.Source = Touches;
+        Sounds = new RecordingAudioDevice(Clock, () => World.Time.FrameCount);
+        World.Audio.Device = Sounds;
     }
 
     public World World { get; }
@@ -22,6 +24,9 @@ public sealed class HeadlessHost
     public FakeTimeProvider Clock { get; }
 
     public ScriptedTouchSource Touches { get; } = new();
+
+    /// <summary>The audio device: what played, with which gain, when.</summary>
+    public RecordingAudioDevice Sounds { get; }
 
     public float FrameSeconds { get; set; }
 
@@ -62,4 +67,10 @@ public sealed class HeadlessHost
         Touches.Up(finger);
         Step();
     }
+
+    /// <summary>
+    /// Presses an overlay button the way a finger does: a tap at the centre of its rectangle, over two frames.
+    /// Whatever covers the button takes the tap instead, and a button that may not click does not.
+    /// </summary>
+    public void Click(Button button, int finger = 0) => Tap(button.ScreenRect.Center, finger);
 }

@@ -31,6 +31,11 @@ public sealed class Input
         Source?.ReadFingers(samples);
         foreach (var s in samples)
         {
+            if (HasTouch(s.FingerId))
+            {
+                // A source that reports a finger twice in one frame: the first report counts.
+                continue;
+            }
             if (down.TryGetValue(s.FingerId, out var previous))
             {
                 var phase = s.Canceled ? TouchPhase.Canceled : s.Position != previous ? TouchPhase.Moved : TouchPhase.Stationary;
@@ -53,7 +58,7 @@ public sealed class Input
         lifted.Clear();
         foreach (var (finger, position) in down)
         {
-            if (!Reported(finger))
+            if (!HasTouch(finger))
             {
                 touches.Add(new Touch(finger, TouchPhase.Ended, position, Vector2.Zero));
                 lifted.Add(finger);
@@ -73,11 +78,11 @@ public sealed class Input
         }
     }
 
-    private bool Reported(int finger)
+    private bool HasTouch(int finger)
     {
-        foreach (var s in samples)
+        foreach (var t in touches)
         {
-            if (s.FingerId == finger)
+            if (t.FingerId == finger)
             {
                 return true;
             }

@@ -5,6 +5,8 @@ namespace Engine;
 /// <summary>
 /// Triangle geometry: vertices with normals and texture coordinates, and one index list per sub-mesh.
 /// <see cref="Version"/> grows on every change so that the renderer and physics know when to rebuild.
+/// Normals and texture coordinates are out of step with the vertices while a caller refills the mesh (or when it
+/// never sets them); readers use them only when their count equals <see cref="VertexCount"/>.
 /// </summary>
 public sealed class Mesh
 {
@@ -97,10 +99,21 @@ public sealed class Mesh
 
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh].ToArray();
 
+    /// <summary>
+    /// Replaces the positions. If fewer vertices remain than the triangles use, the triangle lists are emptied
+    /// (the sub-mesh count stays), so every index always names a vertex and the mesh stays drawable.
+    /// </summary>
     public void SetVertices(IReadOnlyCollection<Vector3> source)
     {
         vertices.Clear();
         vertices.AddRange(source);
+        if (HighestIndex() >= vertices.Count)
+        {
+            foreach (var list in subMeshes)
+            {
+                list.Clear();
+            }
+        }
         RecalculateBounds();
         Changed();
     }
@@ -208,6 +221,19 @@ public sealed class Mesh
         }
         copy.Bounds = Bounds;
         return copy;
+    }
+
+    private int HighestIndex()
+    {
+        int highest = -1;
+        foreach (var list in subMeshes)
+        {
+            foreach (int index in list)
+            {
+                highest = Math.Max(highest, index);
+            }
+        }
+        return highest;
     }
 
     private void Changed() => Version++;

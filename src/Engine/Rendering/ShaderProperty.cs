@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>Names of the material properties that the shader kinds read, shared by content and the backend.</summary>
+public static class ShaderProperty
+{
+    /// <summary>Colour: a tint on <see cref="ShaderKind.Transparent"/>; fly-ins set it to clear white, fly-outs to white.</summary>
+    public const string Tint = "_MainTex";
+
+    /// <summary>Colour: what <see cref="ShaderKind.Textured"/> shows where its texture is transparent.</summary>
+    public const string BackColor = "_BackColor";
+
+    /// <summary>Float 0..1: browning of <see cref="ShaderKind.Fried"/>.</summary>
+    public const string FryingRate = "_FryingRate";
+
+    /// <summary>Float 0..1: burning of <see cref="ShaderKind.Fried"/>.</summary>
+    public const string BurnRate = "_BurnRate";
+
+    /// <summary>Colour: fully browned <see cref="ShaderKind.Fried"/>.</summary>
+    public const string FriedColor = "_FriedColor";
+
+    /// <summary>Colour: fully burnt <see cref="ShaderKind.Fried"/>.</summary>
+    public const string BurntColor = "_BurntColor";
+}

@@ -1,0 +1,100 @@
+namespace Engine;
+
+/// <summary>
+/// A readable RGBA texture, 8 bits a channel. Pixel (0, 0) is the bottom-left, matching texture coordinate (0, 0);
+/// the raw data holds the rows from the bottom up, 4 bytes a pixel. Pixel writes reach the GPU only after
+/// <see cref="Apply"/>, which (like a change of sampling) grows <see cref="Version"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    public const int MaxSize = 8192;
+
+    private readonly byte[] pixels;
+    private TextureWrapMode wrapMode = TextureWrapMode.Repeat;
+    private FilterMode filterMode = FilterMode.Bilinear;
+
+    /// <summary>A texture of the given size, all transparent black.</summary>
+    public Texture2D(int width, int height, string name = "")
+    {
+        if (width is <= 0 or > MaxSize || height is <= 0 or > MaxSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"A texture is 1 to {MaxSize} pixels each way, not {width} x {height}.");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+        pixels = new byte[width * height * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Name { get; set; }
+
+    public int Version { get; private set; }
+
+    public TextureWrapMode WrapMode
+    {
+        get => wrapMode;
+        set
+        {
+            wrapMode = value;
+            Version++;
+        }
+    }
+
+    public FilterMode FilterMode
+    {
+        get => filterMode;
+        set
+        {
+            filterMode = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The pixel at (x, y); coordinates outside the texture go through <see cref="WrapMode"/>.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        int i = Offset(x, y);
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
+    }
+
+    /// <summary>Writes the pixel at (x, y), resolved like <see cref="GetPixel"/>; channels are clamped to 0..1.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        int i = Offset(x, y);
+        pixels[i] = ToByte(color.R);
+        pixels[i + 1] = ToByte(color.G);
+        pixels[i + 2] = ToByte(color.B);
+        pixels[i + 3] = ToByte(color.A);
+    }
+
+    public void Fill(Color color)
+    {
+        var span = pixels.AsSpan();
+        Span<byte> pixel = stackalloc byte[] { ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A) };
+        pixel.CopyTo(span);
+        for (int filled = 4; filled < span.Length; filled *= 2)
+        {
+            span[..Math.Min(filled, span.Length - filled)].CopyTo(span[filled..]);
+        }
+    }
+
+    /// <summary>Hands the pixels to the GPU (the backend uploads when it sees the new version).</summary>
+    public void Apply() => Version++;
+
+    public ReadOnlySpan<byte> GetRawData() => pixels;
+
+    public override string ToString() => Name;
+
+    private int Offset(int x, int y) => (Wrap(y, Height) * Width + Wrap(x, Width)) * 4;
+
+    private int Wrap(int coordinate, int size) => wrapMode == TextureWrapMode.Clamp
+        ? Math.Clamp(coordinate, 0, size - 1)
+        : ((coordinate % size) + size) % size;
+
+    // NaN counts as 0 so that bad maths never writes an undefined byte.
+    private static byte ToByte(float channel) => channel >= 1f ? (byte)255 : channel > 0f ? (byte)MathF.Round(channel * 255f) : (byte)0;
+}

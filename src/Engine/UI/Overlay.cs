@@ -1,0 +1,152 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The world's screen overlay: its canvases, what they draw, and how touches reach their buttons.
+/// <para>
+/// Drawing: root canvases in sorting order; within a canvas, the hierarchy in order, parents before children and
+/// later siblings on top. Inactive objects and disabled components are not there at all.
+/// </para>
+/// <para>
+/// Touches, one rule for clicks and for the pointer-over test: a touch stops on the topmost graphic under it that is
+/// active, enabled, a raycast target, on a shown canvas, and below no canvas group with blocks-touches off.
+/// Alpha plays no part (a faded panel still stops touches). The touch belongs to the nearest button at or above that
+/// graphic; a button clicks when the same finger went down and came up on it while it was clickable
+/// (<see cref="Button.IsClickable"/>, checked at both ends). Touches are read once per frame, right after the input step.
+/// </para>
+/// </summary>
+public sealed class Overlay
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<OverlayItem> items = new();
+    private readonly Dictionary<int, Button> pressed = new();
+    private readonly List<(int Finger, bool Over)> fingersOver = new();
+
+    internal Overlay(World world)
+    {
+        this.world = world;
+    }
+
+    /// <summary>Appends what the overlay draws now, back to front.</summary>
+    public void CollectDrawList(List<OverlayItem> into)
+    {
+        canvases.Sort(static (a, b) => a.SortingOrder != b.SortingOrder
+            ? a.SortingOrder.CompareTo(b.SortingOrder)
+            : a.GameObject.Id.CompareTo(b.GameObject.Id));
+        foreach (var canvas in canvases)
+        {
+            if (canvas.IsRoot)
+            {
+                var parent = canvas.Transform.Parent;
+                var above = parent is null ? OverlayContext.Screen(world.Screen) : OverlayContext.Of(parent.GameObject);
+                Collect(canvas.GameObject, above, into);
+            }
+        }
+    }
+
+    /// <summary>The graphic a touch at <paramref name="screenPosition"/> would stop on now, or null.</summary>
+    public Graphic? Raycast(Vector2 screenPosition)
+    {
+        items.Clear();
+        CollectDrawList(items);
+        return Hit(screenPosition);
+    }
+
+    /// <summary>
+    /// Whether the finger's touch of this frame is over an element that takes touches, as found by this frame's
+    /// input step; false for a finger that is not touching.
+    /// </summary>
+    public bool IsPointerOverElement(int fingerId)
+    {
+        foreach (var (finger, over) in fingersOver)
+        {
+            if (finger == fingerId)
+            {
+                return over;
+            }
+        }
+        return false;
+    }
+
+    internal void Register(Canvas canvas) => canvases.Add(canvas);
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    /// <summary>Finds what each touch of this frame is over, and presses and clicks buttons.</summary>
+    internal void ProcessInput()
+    {
+        fingersOver.Clear();
+        var touches = world.Input.Touches;
+        if (touches.Count == 0)
+        {
+            return;
+        }
+        items.Clear();
+        CollectDrawList(items);
+        foreach (var touch in touches)
+        {
+            var graphic = Hit(touch.Position);
+            fingersOver.Add((touch.FingerId, graphic is not null));
+            var button = graphic is null ? null : Button.Owning(graphic);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                if (button is { IsClickable: true })
+                {
+                    pressed[touch.FingerId] = button;
+                }
+                else
+                {
+                    pressed.Remove(touch.FingerId);
+                }
+            }
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled
+                && pressed.Remove(touch.FingerId, out var down)
+                && touch.Phase == TouchPhase.Ended && down == button && down.Click())
+            {
+                // A listener may have changed the overlay under the next touches.
+                items.Clear();
+                CollectDrawList(items);
+            }
+        }
+    }
+
+    private Graphic? Hit(Vector2 screenPosition)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            if (items[i].TakesTouches && items[i].ScreenRect.Contains(screenPosition))
+            {
+                return items[i].Graphic;
+            }
+        }
+        return null;
+    }
+
+    private void Collect(GameObject go, in OverlayContext above, List<OverlayItem> into)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+        var context = above.Enter(go);
+        if (!context.OnShownCanvas)
+        {
+            return;
+        }
+        foreach (var component in go.Components)
+        {
+            if (component is Graphic { Enabled: true } graphic)
+            {
+                var color = graphic.Color;
+                into.Add(new OverlayItem(graphic, context.ScreenRect, color.WithAlpha(color.A * context.Alpha), context.Scale,
+                    graphic.RaycastTarget && context.BlocksRaycasts));
+            }
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            Collect(go.Transform.GetChild(i).GameObject, context, into);
+        }
+    }
+}

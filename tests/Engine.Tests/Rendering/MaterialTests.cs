@@ -1,0 +1,72 @@
+namespace Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void ACopyHasTheSameValuesAndChangesOnItsOwn()
+    {
+        var mask = new Texture2D(4, 4, "Skin Mask");
+        var original = new Material(ShaderKind.Textured, "Potato") { Color = Color.Black, MainTexture = mask, RenderQueue = 2100 };
+        original.SetColor(ShaderProperty.BackColor, new Color(1f, 0.9f, 0.6f));
+        original.SetFloat(ShaderProperty.FryingRate, 0.25f);
+
+        var copy = new Material(original);
+        copy.SetFloat(ShaderProperty.FryingRate, 0.75f);
+        copy.SetColor(ShaderProperty.Tint, Color.Clear);
+
+        Assert.Equal((ShaderKind.Textured, "Potato", Color.Black, 2100), (copy.Shader, copy.Name, copy.Color, copy.RenderQueue));
+        Assert.Same(mask, copy.MainTexture);
+        Assert.Equal(new Color(1f, 0.9f, 0.6f), copy.GetColor(ShaderProperty.BackColor));
+        Assert.Equal(0.25f, original.GetFloat(ShaderProperty.FryingRate));
+        Assert.False(original.HasProperty(ShaderProperty.Tint));
+        Assert.True(copy.HasProperty(ShaderProperty.Tint));
+    }
+
+    [Fact]
+    public void MissingPropertiesGiveTheFallback()
+    {
+        var material = new Material(ShaderKind.Fried);
+
+        Assert.Equal(0f, material.GetFloat(ShaderProperty.BurnRate));
+        Assert.Equal(Color.White, material.GetColor(ShaderProperty.FriedColor, Color.White));
+        Assert.False(material.HasProperty(ShaderProperty.BurnRate));
+    }
+
+    [Theory]
+    [InlineData(ShaderKind.Lit, false)]
+    [InlineData(ShaderKind.Unlit, false)]
+    [InlineData(ShaderKind.Textured, false)]
+    [InlineData(ShaderKind.Fried, false)]
+    [InlineData(ShaderKind.Transparent, true)]
+    [InlineData(ShaderKind.Sprite, true)]
+    public void OnlyBlendedKindsAreTransparentUntilTheQueueIsSet(ShaderKind kind, bool transparent)
+    {
+        var material = new Material(kind);
+        Assert.Equal(transparent, material.IsTransparent);
+
+        material.RenderQueue = transparent ? Material.OpaqueQueue : Material.TransparentQueue;
+        material.Shader = ShaderKind.Lit;
+        Assert.Equal(!transparent, material.IsTransparent);
+    }
+
+    [Fact]
+    public void EveryChangeTheBackendDrawsGrowsTheVersion()
+    {
+        var material = new Material(ShaderKind.Transparent);
+        var changes = new Action[]
+        {
+            () => material.Color = material.Color.WithAlpha(0.5f),
+            () => material.SetColor(ShaderProperty.Tint, Color.Clear),
+            () => material.SetFloat(ShaderProperty.FryingRate, 1f),
+            () => material.MainTexture = new Texture2D(1, 1),
+            () => material.Shader = ShaderKind.Lit,
+            () => material.RenderQueue = 2500,
+        };
+        foreach (var change in changes)
+        {
+            int before = material.Version;
+            change();
+            Assert.True(material.Version > before);
+        }
+    }
+}

@@ -1,0 +1,95 @@
+namespace Engine.Tests.Rendering;
+
+public class Texture2DTests
+{
+    private const int Width = 64;
+    private const int Height = 32;
+
+    /// <summary>Coordinates past both edges of each axis: -1, -50, size and size + 49.</summary>
+    [Theory]
+    [InlineData(TextureWrapMode.Repeat, -1, -1, 63, 31)]
+    [InlineData(TextureWrapMode.Repeat, -50, -50, 14, 14)]
+    [InlineData(TextureWrapMode.Repeat, Width, Height, 0, 0)]
+    [InlineData(TextureWrapMode.Repeat, Width + 49, Height + 49, 49, 17)]
+    [InlineData(TextureWrapMode.Clamp, -1, -1, 0, 0)]
+    [InlineData(TextureWrapMode.Clamp, -50, -50, 0, 0)]
+    [InlineData(TextureWrapMode.Clamp, Width, Height, 63, 31)]
+    [InlineData(TextureWrapMode.Clamp, Width + 49, Height + 49, 63, 31)]
+    public void OutOfRangeCoordinatesReadAndWriteThePixelTheWrapModeNames(TextureWrapMode mode, int x, int y, int expectedX, int expectedY)
+    {
+        var texture = CoordinateTexture(mode);
+
+        Assert.Equal((expectedX, 5), Decode(texture.GetPixel(x, 5)));
+        Assert.Equal((7, expectedY), Decode(texture.GetPixel(7, y)));
+        Assert.Equal((expectedX, expectedY), Decode(texture.GetPixel(x, y)));
+
+        texture.SetPixel(x, y, Color.Clear);
+        Assert.Equal(Color.Clear, texture.GetPixel(expectedX, expectedY));
+        Assert.Equal(Color.Clear, texture.GetPixel(x, y));
+    }
+
+    [Fact]
+    public void RawDataHoldsRgbaRowsFromTheBottomUp()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel(1, 1, Color.FromBytes(10, 20, 30, 40));
+
+        var raw = texture.GetRawData();
+
+        Assert.Equal(3 * 2 * 4, raw.Length);
+        Assert.Equal([10, 20, 30, 40], raw.Slice((1 * 3 + 1) * 4, 4).ToArray());
+        Assert.Equal(4, raw.ToArray().Count(b => b != 0));
+    }
+
+    [Fact]
+    public void FillReachesEveryPixelAndChannelsAreClamped()
+    {
+        var texture = new Texture2D(5, 3);
+
+        texture.Fill(new Color(2f, -1f, 0.5f, 1f));
+
+        var expected = new byte[] { 255, 0, 128, 255 };
+        var raw = texture.GetRawData();
+        for (int i = 0; i < raw.Length; i++)
+        {
+            Assert.Equal(expected[i % 4], raw[i]);
+        }
+    }
+
+    [Fact]
+    public void OnlyApplyAndSamplingChangesGrowTheVersion()
+    {
+        var texture = new Texture2D(2, 2);
+        texture.SetPixel(0, 0, Color.White);
+        texture.Fill(Color.Black);
+        Assert.Equal(0, texture.Version);
+
+        texture.Apply();
+        texture.WrapMode = TextureWrapMode.Clamp;
+        texture.FilterMode = FilterMode.Point;
+        Assert.Equal(3, texture.Version);
+    }
+
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(4, -1)]
+    [InlineData(Texture2D.MaxSize + 1, 4)]
+    public void ImpossibleSizesAreRefused(int width, int height) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(width, height));
+
+    // Every pixel holds its own coordinates in red and green.
+    private static Texture2D CoordinateTexture(TextureWrapMode mode)
+    {
+        var texture = new Texture2D(Width, Height) { WrapMode = mode };
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                texture.SetPixel(x, y, Color.FromBytes((byte)x, (byte)y, 0));
+            }
+        }
+        return texture;
+    }
+
+    private static (int X, int Y) Decode(Color c) => ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f));
+}
