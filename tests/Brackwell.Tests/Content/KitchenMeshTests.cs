@@ -40,22 +40,16 @@ public class KitchenMeshTests
 
     public static TheoryData<string, Vector3> OpenSurfacesAndTheirFront => new()
     {
-        // The collider and the oil face up into the pan; the flash and the order face face a camera looking along +Z.
+        // The collider and the oil face up, into the pan.
         { "pan collider", Vector3.UnitY },
         { "oil", Vector3.UnitY },
-        { "flash", -Vector3.UnitZ },
     };
 
     [Theory]
     [MemberData(nameof(OpenSurfacesAndTheirFront))]
     public void Open_surfaces_face_the_side_they_are_seen_from(string name, Vector3 front)
     {
-        var mesh = name switch
-        {
-            "pan collider" => KitchenMeshes.PanCollider(),
-            "oil" => KitchenMeshes.PanOil(),
-            _ => KitchenMeshes.FlashQuad(10f),
-        };
+        var mesh = name == "oil" ? KitchenMeshes.PanOil() : KitchenMeshes.PanCollider();
         var v = mesh.VertexList;
         var t = mesh.Triangles;
         Assert.NotEmpty(t);
@@ -106,18 +100,5 @@ public class KitchenMeshTests
         }
         var n = Vector3.Cross(v[face[1]] - v[face[0]], v[face[2]] - v[face[0]]);
         Assert.True(n.Z < 0f, "the face must look towards -Z");
-    }
-
-    [Fact]
-    public void Tools_map_metal_and_grip_to_the_two_halves_of_their_atlas()
-    {
-        foreach (var mesh in new[] { KitchenMeshes.Knife(), KitchenMeshes.Peeler() })
-        {
-            var uv = mesh.UVList;
-            Assert.Contains(uv, p => p.X < 0.5f);
-            Assert.Contains(uv, p => p.X > 0.5f);
-            Assert.All(uv, p => Assert.InRange(p.X, 0f, 1f));
-            Assert.Equal(1, mesh.SubMeshCount);
-        }
     }
 }

@@ -14,8 +14,7 @@ public static class KitchenMeshes
 
     /// <summary>
     /// The knife, one sub-mesh. The edge runs along local +X from the heel at the origin to the tip; the blade rises
-    /// towards local -Z and is thin along Y; the handle runs along -X. Texture: the blade maps to the left half of the
-    /// tool atlas, the handle to the right half.
+    /// towards local -Z and is thin along Y; the handle runs along -X.
     /// </summary>
     public static Mesh Knife()
     {
@@ -27,33 +26,32 @@ public static class KitchenMeshes
             new Vector2(0f, 0f), new Vector2(0.72f * length, 0f), new Vector2(0.9f * length, -0.15f * height),
             new Vector2(length, -0.5f * height), new Vector2(0.55f * length, -height), new Vector2(0f, -height),
         };
-        b.AddExtrudedConvex(blade, 2.5f, ToolAtlas.Metal, Matrix4x4.Identity);
-        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 6f, 0.8f * height), ToolAtlas.Metal);
+        b.AddExtrudedConvex(blade, 2.5f, UvRect.Full, Matrix4x4.Identity);
+        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 6f, 0.8f * height), UvRect.Full);
         float handle = KitchenLayout.KnifeHandleLength;
         // The grip: an octagonal bar along -X, a little thicker than it is deep.
         var grip = Polygon(8, 0.22f * height, 0.28f * height, MathF.PI / 8f);
         var along = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-6f - handle * 0.5f, 0f, -0.55f * height);
         // Extruded along its local Y, which the rotation turns onto the knife's X.
-        b.AddExtrudedConvex(grip, handle, ToolAtlas.Grip, along);
+        b.AddExtrudedConvex(grip, handle, UvRect.Full, along);
         return b.Build("Knife");
     }
 
     /// <summary>
     /// The peeler, one sub-mesh: a Y-peeler lying in the local XZ plane with its blade across the origin, standing
     /// just above y = 0 (local +Y points away from the surface it peels) and its handle along +Z.
-    /// Texture: metal parts on the left half of the tool atlas, the handle on the right half.
     /// </summary>
     public static Mesh Peeler()
     {
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 1.8f, 3f), new Vector3(34f, 1.2f, 5f), ToolAtlas.Metal);
-        b.AddBox(new Vector3(-18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), ToolAtlas.Metal);
-        b.AddBox(new Vector3(18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), ToolAtlas.Metal);
-        b.AddBox(new Vector3(0f, 3f, 18f), new Vector3(40f, 3f, 3f), ToolAtlas.Metal);
+        b.AddBox(new Vector3(0f, 1.8f, 3f), new Vector3(34f, 1.2f, 5f), UvRect.Full);
+        b.AddBox(new Vector3(-18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
+        b.AddBox(new Vector3(18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
+        b.AddBox(new Vector3(0f, 3f, 18f), new Vector3(40f, 3f, 3f), UvRect.Full);
         var grip = Polygon(8, 6f, 4f, MathF.PI / 8f);
         // Extruded along its local Y, turned onto the peeler's +Z.
         var along = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 4.5f, 50f);
-        b.AddExtrudedConvex(grip, 62f, ToolAtlas.Grip, along);
+        b.AddExtrudedConvex(grip, 62f, UvRect.Full, along);
         return b.Build("Peeler");
     }
 
@@ -271,18 +269,6 @@ public static class KitchenMeshes
         return b.Build("Cheese");
     }
 
-    /// <summary>
-    /// A square quad of the given side, facing -Z (towards a camera that looks along +Z), texture unmirrored from
-    /// the front: the tap flash; one sub-mesh.
-    /// </summary>
-    public static Mesh FlashQuad(float side)
-    {
-        var b = new MeshBuilder();
-        float h = side * 0.5f;
-        b.AddFace(Vector3.Zero, new Vector3(h, 0f, 0f), new Vector3(0f, h, 0f), UvRect.Full);
-        return b.Build("Flash");
-    }
-
     /// <summary>The radius of the pan's inner wall at a height above the pan's outer bottom.</summary>
     public static float PanInnerRadiusAt(float height)
     {
@@ -300,11 +286,4 @@ public static class KitchenMeshes
         }
         return points;
     }
-}
-
-/// <summary>How the knife and the peeler share one texture: metal on the left half, the grip on the right half.</summary>
-internal static class ToolAtlas
-{
-    public static readonly UvRect Metal = new(0f, 0f, 0.5f, 1f);
-    public static readonly UvRect Grip = new(0.5f, 0f, 1f, 1f);
 }
