@@ -101,13 +101,13 @@ public sealed class Kitchen
         var pan = KitchenLayout.PanPosition;
         var stove = Child(room, "Stove", new Vector3(pan.X, KitchenLayout.StoveTopY, pan.Z));
         Show(stove, KitchenMeshes.Stove(), materials.Stove, materials.Burner);
-        var panObject = Child(room, "Pan", pan);
+        var panObject = Child(room, "Pan", pan, new Vector3(0f, KitchenLayout.PanTurn, 0f));
         Show(panObject, KitchenMeshes.Pan(), materials.Pan, materials.PanHandle);
         Show(Child(panObject, "Oil", Vector3.Zero), KitchenMeshes.PanOil(), materials.Oil);
         var panCollider = Child(panObject, "PanCollider", Vector3.Zero);
 
         var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
-        Show(plate, KitchenMeshes.Plate(), materials.Plate);
+        Show(plate, KitchenMeshes.Plate(), materials.PlateRim, materials.Plate);
         return panCollider;
     }
 

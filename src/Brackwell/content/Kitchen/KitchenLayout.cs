@@ -103,10 +103,10 @@ public static class KitchenLayout
     // ---- Cut station ------------------------------------------------------------------------------------------
 
     /// <summary>Centre of the cutting board's top face; the cut grid sits on it.</summary>
-    public static readonly Vector3 CutBoardTop = new(0f, -107f, 60f);
+    public static readonly Vector3 CutBoardTop = new(0f, -108.5f, 60f);
 
     /// <summary>Cutting board size (x, thickness, z).</summary>
-    public static readonly Vector3 CutBoardSize = new(210f, 5f, 180f);
+    public static readonly Vector3 CutBoardSize = new(210f, 3.5f, 180f);
 
     /// <summary>
     /// Offset of the knife's model inside the cut stage's knife object (whose rest pose turns local +Z downwards):
@@ -115,7 +115,7 @@ public static class KitchenLayout
     public static readonly Vector3 CutKnifeModelOffset = new(0f, 0f, -5.5f);
 
     /// <summary>Knife shape: blade length from heel to tip along the edge, blade height at the heel, handle length.</summary>
-    public const float KnifeBladeLength = 120f;
+    public const float KnifeBladeLength = 130f;
     public const float KnifeBladeHeight = 28f;
     public const float KnifeHandleLength = 80f;
 
@@ -133,6 +133,9 @@ public static class KitchenLayout
 
     /// <summary>Centre of the pan's outer bottom. The skimmer's collider starts under its inner bottom.</summary>
     public static readonly Vector3 PanPosition = new(-338.4527f, -88f, 25.79937f);
+
+    /// <summary>The pan's turn about its axis: its handle points right and back, out of the other stations' views.</summary>
+    public const float PanTurn = -35f;
 
     /// <summary>Pan shape: radius of the flat inner bottom, radius at the rim, inner bottom height and rim height above the outer bottom.</summary>
     public const float PanBottomRadius = 62f;
@@ -160,7 +163,7 @@ public static class KitchenLayout
     public static readonly Vector3 FryKnifeRotation = new(90f, 0f, 90f);
 
     /// <summary>Offset of the knife's model inside the fry knife object: heel at the board's front, edge on the board's top.</summary>
-    public static readonly Vector3 FryKnifeModelOffset = new(-27f, 0f, 22f);
+    public static readonly Vector3 FryKnifeModelOffset = new(-27f, 0f, 24f);
 
     /// <summary>The skimmer's rotation when the fry stage opens (the put-out's moves assume its basket points this way).</summary>
     public static readonly Vector3 FrySkimmerRotation = new(0f, 250f, 0f);
@@ -180,7 +183,7 @@ public static class KitchenLayout
     // ---- Serving station --------------------------------------------------------------------------------------
 
     /// <summary>The plate's centre on the table: under the middle of the skimmer basket's sway.</summary>
-    public static readonly Vector3 PlatePosition = new(-780f, TableTopY, -830f);
+    public static readonly Vector3 PlatePosition = new(-780f, TableTopY, -838f);
 
     /// <summary>Plate shape: outer radius, radius of the flat well, rim height.</summary>
     public const float PlateRadius = 100f;
@@ -204,10 +207,10 @@ public static class KitchenLayout
     public const float BottleRadius = 15f;
 
     /// <summary>The serving stage's finger plane, over the plate at the height the held bottles shake from.</summary>
-    public static readonly Vector3 ServeTouchPlaneCenter = new(-780f, -30f, -830f);
+    public static readonly Vector3 ServeTouchPlaneCenter = new(-780f, -30f, -838f);
 
     /// <summary>The sauce path's surface over the plate, and the start area where a path may begin (width, height along the camera's up).</summary>
-    public static readonly Vector3 RunningPathCenter = new(-780f, -95f, -830f);
+    public static readonly Vector3 RunningPathCenter = new(-780f, -95f, -838f);
     public static readonly Vector2 StartAreaSize = new(200f, 150f);
 
     // ---- Order board ------------------------------------------------------------------------------------------

@@ -32,12 +32,13 @@ public sealed class KitchenMaterials
         Steel = Plain(ShaderKind.Lit, "Steel", new Color(0.8f, 0.84f, 0.9f));
         Pan = Plain(ShaderKind.Lit, "Pan", new Color(0.24f, 0.25f, 0.29f));
         PanHandle = Plain(ShaderKind.Lit, "PanHandle", new Color(0.12f, 0.12f, 0.13f));
-        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(1f, 0.78f, 0.22f, 0.55f));
+        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(1f, 0.84f, 0.32f, 0.8f));
         Oil.SetColor(ShaderProperty.Tint, Color.White);
         Stove = Plain(ShaderKind.Lit, "Stove", new Color(0.95f, 0.95f, 0.96f));
         Burner = Plain(ShaderKind.Lit, "Burner", new Color(0.16f, 0.16f, 0.18f));
         SkimmerBasket = Textured(ShaderKind.Lit, "SkimmerBasket", KitchenTextures.WireMesh(new Color(0.78f, 0.8f, 0.83f)));
         Wood = Plain(ShaderKind.Lit, "Wood", new Color(0.6f, 0.4f, 0.24f));
+        PlateRim = Plain(ShaderKind.Lit, "PlateRim", new Color(0.45f, 0.66f, 0.86f));
         Plate = Plain(ShaderKind.Lit, "Plate", new Color(0.98f, 0.98f, 0.96f));
         ParsleyBottle = Plain(ShaderKind.Lit, "ParsleyBottle", new Color(0.36f, 0.66f, 0.3f));
         CheeseBottle = Plain(ShaderKind.Lit, "CheeseBottle", new Color(0.99f, 0.8f, 0.22f));
@@ -99,6 +100,9 @@ public sealed class KitchenMaterials
 
     /// <summary>Wooden handles and the order board's frame.</summary>
     public Material Wood { get; }
+
+    /// <summary>The plate's rim band and underside, then its white well.</summary>
+    public Material PlateRim { get; }
 
     public Material Plate { get; }
 

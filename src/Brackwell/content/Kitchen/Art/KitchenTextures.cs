@@ -120,21 +120,21 @@ internal static class KitchenTextures
                 }
             }
         }
-        const int titleScale = 7;
-        int top = height - 22;
-        PixelFont.Draw(card, text.Title, (width - PixelFont.MeasureWidth(text.Title, titleScale)) / 2, top, titleScale, accent);
-        top -= PixelFont.GlyphHeight * titleScale + 10;
-        PixelFont.FillRect(card, 60, top, width - 120, 3, chalk);
-        top -= 22;
-        const int lineScale = 4;
+        const float titleScale = 7f;
+        int top = height - 26;
+        StrokeFont.Draw(card, text.Title, (width - StrokeFont.MeasureWidth(text.Title, titleScale)) / 2, top, titleScale, accent);
+        top -= (int)(StrokeFont.GlyphHeight * titleScale) + 16;
+        FillRect(card, 60, top, width - 120, 3, chalk);
+        top -= 20;
+        const float lineScale = 4.4f;
         const int iconSize = 34;
+        int lineHeight = (int)(StrokeFont.GlyphHeight * lineScale);
         foreach (var (line, icon) in text.Lines)
         {
-            int lineHeight = PixelFont.GlyphHeight * lineScale;
-            int textWidth = PixelFont.MeasureWidth(line, lineScale);
+            int textWidth = StrokeFont.MeasureWidth(line, lineScale);
             int left = (width - textWidth - iconSize - 16) / 2;
             DrawIcon(card, icon, left, top - lineHeight + (lineHeight - iconSize) / 2, iconSize);
-            PixelFont.Draw(card, line, left + iconSize + 16, top, lineScale, chalk);
+            StrokeFont.Draw(card, line, left + iconSize + 16, top, lineScale, chalk);
             top -= lineHeight + 18;
         }
         card.Apply();
@@ -168,28 +168,42 @@ internal static class KitchenTextures
                 // Golden sticks standing in a red carton.
                 for (int i = 0; i < 5; i++)
                 {
-                    PixelFont.FillRect(card, x + 5 + i * 5, y + size / 2, 4, size / 2 - (i % 2) * 4, new Color(1f, 0.8f, 0.25f));
+                    FillRect(card, x + 5 + i * 5, y + size / 2, 4, size / 2 - (i % 2) * 4, new Color(1f, 0.8f, 0.25f));
                 }
-                PixelFont.FillRect(card, x + 2, y, size - 4, size / 2 + 2, new Color(0.86f, 0.18f, 0.15f));
+                FillRect(card, x + 2, y, size - 4, size / 2 + 2, new Color(0.86f, 0.18f, 0.15f));
                 break;
             case OrderIcon.Parsley:
                 for (int i = 0; i < 7; i++)
                 {
                     int px = x + (int)(Hash(i, 1, 5) * (size - 8)), py = y + (int)(Hash(i, 2, 5) * (size - 8));
-                    PixelFont.FillRect(card, px, py, 8, 6, new Color(0.35f, 0.75f, 0.3f));
+                    FillRect(card, px, py, 8, 6, new Color(0.35f, 0.75f, 0.3f));
                 }
                 break;
             case OrderIcon.Cheese:
                 for (int i = 0; i < 6; i++)
                 {
                     int px = x + (int)(Hash(i, 3, 6) * (size - 14)), py = y + (int)(Hash(i, 4, 6) * (size - 4));
-                    PixelFont.FillRect(card, px, py, 14, 4, new Color(1f, 0.88f, 0.4f));
+                    FillRect(card, px, py, 14, 4, new Color(1f, 0.88f, 0.4f));
                 }
                 break;
             case OrderIcon.Sparkle:
-                PixelFont.FillRect(card, x + size / 2 - 2, y, 4, size, new Color(0.98f, 0.96f, 0.88f));
-                PixelFont.FillRect(card, x, y + size / 2 - 2, size, 4, new Color(0.98f, 0.96f, 0.88f));
+                FillRect(card, x + size / 2 - 2, y, 4, size, new Color(0.98f, 0.96f, 0.88f));
+                FillRect(card, x, y + size / 2 - 2, size, 4, new Color(0.98f, 0.96f, 0.88f));
                 break;
+        }
+    }
+
+    /// <summary>Fills a rectangle given by its bottom-left corner, clipped to the texture.</summary>
+    private static void FillRect(Texture2D texture, int x, int y, int width, int height, Color color)
+    {
+        int x0 = Math.Max(0, x), y0 = Math.Max(0, y);
+        int x1 = Math.Min(texture.Width, x + width), y1 = Math.Min(texture.Height, y + height);
+        for (int py = y0; py < y1; py++)
+        {
+            for (int px = x0; px < x1; px++)
+            {
+                texture.SetPixel(px, py, color);
+            }
         }
     }
 

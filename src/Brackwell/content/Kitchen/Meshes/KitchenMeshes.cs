@@ -26,11 +26,11 @@ public static class KitchenMeshes
             new Vector2(0f, 0f), new Vector2(0.72f * length, 0f), new Vector2(0.9f * length, -0.15f * height),
             new Vector2(length, -0.5f * height), new Vector2(0.55f * length, -height), new Vector2(0f, -height),
         };
-        b.AddExtrudedConvex(blade, 2.5f, UvRect.Full, Matrix4x4.Identity);
-        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 6f, 0.8f * height), UvRect.Full);
+        b.AddExtrudedConvex(blade, 4f, UvRect.Full, Matrix4x4.Identity);
+        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 9f, 0.8f * height), UvRect.Full);
         float handle = KitchenLayout.KnifeHandleLength;
-        // The grip: an octagonal bar along -X, a little thicker than it is deep.
-        var grip = Polygon(8, 0.22f * height, 0.28f * height, MathF.PI / 8f);
+        // The grip: a chunky octagonal bar along -X, so the knife reads from above even when its blade is edge-on.
+        var grip = Polygon(8, 0.3f * height, 0.28f * height, MathF.PI / 8f);
         var along = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-6f - handle * 0.5f, 0f, -0.55f * height);
         // Extruded along its local Y, which the rotation turns onto the knife's X.
         b.AddExtrudedConvex(grip, handle, UvRect.Full, along);
@@ -160,18 +160,27 @@ public static class KitchenMeshes
         return b.Build("Skimmer");
     }
 
-    /// <summary>The serving plate: a shallow dish standing at local y = 0, its well at y = 3.5; one sub-mesh.</summary>
+    /// <summary>
+    /// The serving plate: a shallow dish standing at local y = 0, its well at y = 3.5. Sub-meshes: 0 the underside and
+    /// the rim band, 1 the inner slope and the well.
+    /// </summary>
     public static Mesh Plate()
     {
         float radius = KitchenLayout.PlateRadius, well = KitchenLayout.PlateWellRadius, rim = KitchenLayout.PlateRimHeight;
-        var profile = new[]
+        var rimTop = new Vector2(radius - 3f, rim + 0.3f);
+        var wellEdge = new Vector2(well, 3.5f);
+        // The band ends a short way down the inner slope, on the straight line to the well.
+        var bandEnd = Vector2.Lerp(rimTop, wellEdge, 7f / Vector2.Distance(rimTop, wellEdge));
+        var outside = new[]
         {
             new Vector2(0f, 1.5f), new Vector2(well * 0.8f, 1.5f), new Vector2(well * 0.85f, 0f), new Vector2(well * 0.92f, 0f),
-            new Vector2(well * 0.96f, 1.5f), new Vector2(radius, rim - 1.5f), new Vector2(radius, rim),
-            new Vector2(radius - 3f, rim + 0.3f), new Vector2(well, 3.5f), new Vector2(0f, 3.5f),
+            new Vector2(well * 0.96f, 1.5f), new Vector2(radius, rim - 1.5f), new Vector2(radius, rim), rimTop, bandEnd,
         };
+        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, 3.5f) };
         var b = new MeshBuilder();
-        b.AddLathe(Vector3.Zero, profile, 48, UvRect.Full, creaseDegrees: 50f);
+        b.AddLathe(Vector3.Zero, outside, 48, UvRect.Full, creaseDegrees: 50f);
+        b.BeginSubMesh();
+        b.AddLathe(Vector3.Zero, inside, 48, UvRect.Full, creaseDegrees: 50f);
         return b.Build("Plate");
     }
 
