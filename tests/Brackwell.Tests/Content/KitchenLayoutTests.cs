@@ -155,17 +155,6 @@ public class KitchenLayoutTests
         AssertClose(stick.LossyScale, copy.LossyScale, 1e-4f);
     }
 
-    [Theory]
-    [InlineData(-860f, -750f)]
-    [InlineData(-825f, -948.4f)]
-    public void The_swaying_basket_stays_over_the_plate(float x, float z)
-    {
-        var skimmer = scene.Kitchen.Serve.Skimmer;
-        skimmer.Position = new Vector3(x, 100f, z);
-        var basket = skimmer.TransformPoint(KitchenLayout.SkimmerBasketCenter);
-        Assert.True(Horizontal(basket - KitchenLayout.PlatePosition).Length() < KitchenLayout.PlateRadius * 1.05f);
-    }
-
     [Fact]
     public void Bottles_rest_on_the_table_and_their_grab_targets_move_with_them()
     {

@@ -60,6 +60,7 @@ public sealed class Kitchen
         var panCollider = BuildFurniture(room, materials);
         var tableCollider = Child(room, "ServeTableCollider", new Vector3(KitchenLayout.PlatePosition.X,
             KitchenLayout.TableTopY - KitchenLayout.ServeTableColliderSize.Y * 0.5f, KitchenLayout.PlatePosition.Z));
+        Box(tableCollider, KitchenLayout.ServeTableColliderSize);
         var light = BuildLight(scene);
         var rig = BuildRig(scene);
         var orderBoard = scene.CreateObject("OrderBoard");
@@ -80,6 +81,10 @@ public sealed class Kitchen
         var max = KitchenLayout.TableMaxXZ;
         var table = Child(room, "Table", new Vector3((min.X + max.X) * 0.5f, KitchenLayout.TableTopY, (min.Y + max.Y) * 0.5f));
         Show(table, KitchenMeshes.TableTop(TableTile), materials.Table);
+        // Peel strips and anything else that falls at the work and fry stations land on the table.
+        var workSize = new Vector3(max.X - KitchenLayout.WorkTableMinX, KitchenLayout.TableThickness, max.Y - min.Y);
+        var workCentre = new Vector3((max.X + KitchenLayout.WorkTableMinX) * 0.5f, KitchenLayout.TableTopY - workSize.Y * 0.5f, (min.Y + max.Y) * 0.5f);
+        Box(table, workSize, workCentre - table.Transform.Position);
 
         float backWidth = max.X - KitchenLayout.SideWallX;
         var back = Child(room, "BackWall", new Vector3((KitchenLayout.SideWallX + max.X) * 0.5f, KitchenLayout.TableTopY, KitchenLayout.BackWallZ));
@@ -97,6 +102,7 @@ public sealed class Kitchen
     {
         var board = Child(room, "CuttingBoard", KitchenLayout.CutBoardTop);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.CutBoardSize), materials.Board);
+        Box(board, KitchenLayout.CutBoardSize, new Vector3(0f, -KitchenLayout.CutBoardSize.Y * 0.5f, 0f));
 
         var pan = KitchenLayout.PanPosition;
         var stove = Child(room, "Stove", new Vector3(pan.X, KitchenLayout.StoveTopY, pan.Z));
@@ -105,9 +111,16 @@ public sealed class Kitchen
         Show(panObject, KitchenMeshes.Pan(), materials.Pan, materials.PanHandle);
         Show(Child(panObject, "Oil", Vector3.Zero), KitchenMeshes.PanOil(), materials.Oil);
         var panCollider = Child(panObject, "PanCollider", Vector3.Zero);
+        panCollider.AddComponent<MeshCollider>().SharedMesh = KitchenMeshes.PanCollider();
 
         var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
-        Show(plate, KitchenMeshes.Plate(), materials.PlateRim, materials.Plate);
+        var plateMesh = KitchenMeshes.Plate();
+        Show(plate, plateMesh, materials.PlateRim, materials.Plate);
+        // Solid for contacts: falling fries stop on a convex dish, where the thin shell of its triangles would let
+        // some through to the drop counter below.
+        var dish = plate.AddComponent<MeshCollider>();
+        dish.SharedMesh = plateMesh;
+        dish.Convex = true;
         return panCollider;
     }
 
@@ -142,9 +155,19 @@ public sealed class Kitchen
         var tilt = Child(root, "Tilt", KitchenLayout.TiltPosition);
         var turntable = Child(tilt, "Turntable", KitchenLayout.TurntablePosition, scale: KitchenLayout.PotatoFrameScale);
         var potato = Child(turntable, "Potato", KitchenLayout.PotatoLocalPosition);
-        Show(potato, PotatoMesh.Create(), materials.Potato);
+        var potatoMesh = PotatoMesh.Create();
+        Show(potato, potatoMesh, materials.Potato);
+        potato.Layer = KitchenLayers.Define(scene.World, KitchenLayers.PotatoCollider);
+        potato.AddComponent<MeshCollider>().SharedMesh = potatoMesh;
+        // Kinematic until it is fried. The pieces inherit a strong drag: they sink gently into the oil, and fries tipped
+        // from the skimmer fall slowly enough to settle on the plate instead of bouncing off it.
+        var body = potato.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Drag = KitchenLayout.PotatoDrag;
+        body.AngularDrag = 2f;
         var strips = Child(root, "PeelStrips", Vector3.Zero);
-        var touch = FacingPlane(root, "PeelTouchPlane", KitchenLayout.PeelTouchPlaneCenter, KitchenLayout.WorkPose);
+        var touch = FacingPlane(root, "PeelTouchPlane", KitchenLayout.PeelTouchPlaneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
 
         var peelerRoot = Inactive(scene, "PeelerStage");
         var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, new Vector3(-90f, 0f, 0f));
@@ -158,8 +181,10 @@ public sealed class Kitchen
         var knife = Child(root, "Knife", new Vector3(0f, 0f, 130f), new Vector3(90f, 0f, 90f));
         Show(Child(knife, "KnifeModel", KitchenLayout.CutKnifeModelOffset), KitchenMeshes.Knife(), materials.Knife);
         var grid = Child(root, "PotatoGrid", new Vector3(0f, -73f, 60f), new Vector3(90f, 0f, 0f), KitchenLayout.PotatoFrameScale);
-        var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, KitchenLayout.WorkPose);
-        var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, KitchenLayout.WorkPose);
+        var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
+        var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.CutCollider, KitchenLayout.CutZoneSize);
         return new CutStation(root, knife.Transform, grid.Transform, touch, zone);
     }
 
@@ -175,6 +200,8 @@ public sealed class Kitchen
         var skimmer = Child(root, "Skimmer", new Vector3(-180f, 0f, -10f), KitchenLayout.FrySkimmerRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
         var lifter = Child(root, "SkimmerCollider", new Vector3(-338.4527f, -85f, 25.79937f));
+        Box(lifter, KitchenLayout.SkimmerColliderSize);
+        lifter.AddComponent<Rigidbody>().IsKinematic = true;
         return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
     }
 
@@ -183,6 +210,12 @@ public sealed class Kitchen
         var root = Inactive(scene, "ServeStage");
         var skimmer = Child(root, "ServeSkimmer", KitchenLayout.ServeSkimmerPosition, KitchenLayout.ServeSkimmerRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
+        // The fries lie in its basket until it tips them off: a flat box at the bowl's floor, which tilts them off
+        // smoothly (a moving triangle mesh would fling them).
+        var tray = Child(skimmer, "ServeSkimmerTray", KitchenLayout.SkimmerBasketCenter + new Vector3(0f, -3f - KitchenLayout.SkimmerTrayThickness * 0.5f, 0f));
+        float traySide = KitchenLayout.SkimmerBasketRadius * 1.6f;
+        Box(tray, new Vector3(traySide, KitchenLayout.SkimmerTrayThickness, traySide));
+        skimmer.AddComponent<Rigidbody>().IsKinematic = true;
         var (carrierPosition, carrierRotation) = KitchenLayout.ServeCarrierLocalPose();
         var carrier = Child(skimmer, "ServeCarrier", carrierPosition);
         carrier.Transform.LocalRotation = carrierRotation;
@@ -193,13 +226,15 @@ public sealed class Kitchen
         Show(parsley, KitchenMeshes.Bottle(), materials.ParsleyBottle, materials.BottleCap);
         var cheese = Child(root, "CheeseBottle", KitchenLayout.CheeseBottleRest);
         Show(cheese, KitchenMeshes.Bottle(), materials.CheeseBottle, materials.BottleCap);
-        var bottleMiddle = new Vector3(0f, -KitchenLayout.BottleHeight * 0.5f, 0f);
-        var parsleyGrab = Child(parsley, "ParsleyGrab", bottleMiddle);
-        var cheeseGrab = Child(cheese, "CheeseGrab", bottleMiddle);
+        var parsleyGrab = GrabTarget(parsley, "ParsleyGrab", KitchenLayers.HarbBottle);
+        var cheeseGrab = GrabTarget(cheese, "CheeseGrab", KitchenLayers.Cheese);
 
-        var touch = FacingPlane(root, "ServeTouchPlane", KitchenLayout.ServeTouchPlaneCenter, KitchenLayout.ServePose);
-        var start = FacingPlane(root, "StartArea", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose);
-        var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose);
+        var touch = FacingPlane(root, "ServeTouchPlane", KitchenLayout.ServeTouchPlaneCenter, KitchenLayout.ServePose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
+        var start = FacingPlane(root, "StartArea", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+            KitchenLayers.Start, KitchenLayout.StartAreaSize);
+        var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+            KitchenLayers.RunningPath, new Vector2(KitchenLayout.TouchPlaneSize));
         var sauce = Child(root, "Sauce", Vector3.Zero);
         var sauceFilter = sauce.AddComponent<MeshFilter>();
         sauce.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.Sauce };
@@ -214,6 +249,9 @@ public sealed class Kitchen
         var strip = Child(holder, "PotatoSkin", Vector3.Zero);
         strip.AddComponent<MeshFilter>();
         strip.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.Strip };
+        strip.AddComponent<MeshCollider>();
+        // It stays on the potato until it is dropped, then falls.
+        strip.AddComponent<Rigidbody>().IsKinematic = true;
         var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 7, spread: 6f);
         var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 6, spread: 5f);
         return new KitchenTemplates(holder, point.Transform, strip, parsley, cheese);
@@ -230,16 +268,42 @@ public sealed class Kitchen
             var offset = new Vector3(MathF.Cos(angle) * reach, (i % 3) * 1.2f, MathF.Sin(angle) * reach);
             var piece = Child(root, $"{name}Piece{i}", offset, new Vector3(i * 47f % 360f, i * 83f % 360f, i * 29f % 360f));
             Show(piece, mesh, material);
+            Box(piece, mesh.Bounds.Size, mesh.Bounds.Center);
+            // Light, and slowed by the air, so a pinch flutters down onto the fries instead of knocking them about.
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.05f;
+            body.Drag = 3f;
+            body.AngularDrag = 1f;
         }
         return root;
     }
 
-    // A camera-facing touch surface: its local XY plane lies across the view of the pose's camera.
-    private static GameObject FacingPlane(GameObject parent, string name, Vector3 center, CameraPose pose)
+    // A camera-facing touch surface on a layer: a thin trigger box whose local XY plane lies across the pose's view.
+    private static GameObject FacingPlane(GameObject parent, string name, Vector3 center, CameraPose pose, string layer, Vector2 size)
     {
         var plane = Child(parent, name, center);
         plane.Transform.LocalRotation = KitchenLayout.FacingCamera(pose);
+        plane.Layer = KitchenLayers.Define(parent.World, layer);
+        Box(plane, new Vector3(size, 1f)).IsTrigger = true;
         return plane;
+    }
+
+    // A bottle's grab target: a trigger box around the bottle (toppings start inside it and must fall free).
+    private static GameObject GrabTarget(GameObject bottle, string name, string layer)
+    {
+        var target = Child(bottle, name, new Vector3(0f, -KitchenLayout.BottleHeight * 0.5f, 0f));
+        target.Layer = KitchenLayers.Define(bottle.World, layer);
+        float width = 2f * KitchenLayout.BottleRadius + 10f;
+        Box(target, new Vector3(width, KitchenLayout.BottleHeight + 10f, width)).IsTrigger = true;
+        return target;
+    }
+
+    private static BoxCollider Box(GameObject go, Vector3 size, Vector3 center = default)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+        return box;
     }
 
     private static GameObject Inactive(Scene scene, string name)

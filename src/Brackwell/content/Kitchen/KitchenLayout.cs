@@ -52,6 +52,12 @@ public static class KitchenLayout
     public static readonly Vector2 TableMinXZ = new(-1400f, -1250f);
     public static readonly Vector2 TableMaxXZ = new(450f, 300f);
 
+    /// <summary>
+    /// Where the table's own collider ends towards -x: it catches what falls at the work and fry stations, and leaves
+    /// the serving area to the drop counter alone (two coplanar boxes there would trade the contact back and forth).
+    /// </summary>
+    public const float WorkTableMinX = -420f;
+
     /// <summary>The back wall (seen by the order, work and fry cameras) stands at this z, from the side wall to the table's end.</summary>
     public const float BackWallZ = 300f;
 
@@ -93,6 +99,12 @@ public static class KitchenLayout
     /// <summary>Cross-section radii of the potato in turntable units: a little flatter across x than across z.</summary>
     public const float PotatoRadiusX = 15f;
     public const float PotatoRadiusZ = 17f;
+
+    /// <summary>
+    /// Linear drag of the potato and so of every piece cut from it: it caps a falling fry's speed (gravity / drag)
+    /// below what the plate and the pan can stop without a fry slipping through.
+    /// </summary>
+    public const float PotatoDrag = 15f;
 
     /// <summary>Side of the square, camera-facing finger planes (large enough to cover the screen at their depth).</summary>
     public const float TouchPlaneSize = 1400f;
@@ -173,6 +185,9 @@ public static class KitchenLayout
     public const float SkimmerBasketRadius = 52f;
     public const float SkimmerBasketDepth = 6f;
 
+    /// <summary>Thickness of the serving skimmer's tray (the box the fries lie on in its basket).</summary>
+    public const float SkimmerTrayThickness = 4f;
+
     /// <summary>The skimmer's collider: a flat box that waits under the pan's floor and lifts the sticks out.</summary>
     public static readonly Vector3 SkimmerColliderSize = new(112f, 4f, 112f);
 
@@ -182,16 +197,19 @@ public static class KitchenLayout
 
     // ---- Serving station --------------------------------------------------------------------------------------
 
-    /// <summary>The plate's centre on the table: under the middle of the skimmer basket's sway.</summary>
-    public static readonly Vector3 PlatePosition = new(-780f, TableTopY, -838f);
+    /// <summary>
+    /// The plate's centre on the table: where fries land when the skimmer is tipped at the middle of its sway (they
+    /// slide out of the tipping basket towards +x and -z, so a little off the basket's own place).
+    /// </summary>
+    public static readonly Vector3 PlatePosition = new(-745f, TableTopY, -890f);
 
     /// <summary>Plate shape: outer radius, radius of the flat well, rim height.</summary>
-    public const float PlateRadius = 100f;
+    public const float PlateRadius = 120f;
     public const float PlateWellRadius = 62f;
-    public const float PlateRimHeight = 9f;
+    public const float PlateRimHeight = 6f;
 
     /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
-    public static readonly Vector3 ServeTableColliderSize = new(700f, 20f, 700f);
+    public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);
 
     /// <summary>The serving skimmer's pose after the decoration stage clears (where the fries arrive from).</summary>
     public static readonly Vector3 ServeSkimmerPosition = new(-848.6229f, 100f, -814.4919f);
@@ -207,10 +225,10 @@ public static class KitchenLayout
     public const float BottleRadius = 15f;
 
     /// <summary>The serving stage's finger plane, over the plate at the height the held bottles shake from.</summary>
-    public static readonly Vector3 ServeTouchPlaneCenter = new(-780f, -30f, -838f);
+    public static readonly Vector3 ServeTouchPlaneCenter = new(-745f, -30f, -890f);
 
     /// <summary>The sauce path's surface over the plate, and the start area where a path may begin (width, height along the camera's up).</summary>
-    public static readonly Vector3 RunningPathCenter = new(-780f, -95f, -838f);
+    public static readonly Vector3 RunningPathCenter = new(-745f, -95f, -890f);
     public static readonly Vector2 StartAreaSize = new(200f, 150f);
 
     // ---- Order board ------------------------------------------------------------------------------------------

@@ -14,8 +14,8 @@ public sealed record KitchenCameraRig(Transform Track, Transform Rotation, Trans
 /// <param name="Tilt">Tilts about its local x axis; holds the turntable.</param>
 /// <param name="Turntable">Turns about its local up axis; holds the potato, the skin points and the growing strip.</param>
 /// <param name="Potato">
-/// The potato: mesh filter, renderer (the potato material) and, once the kitchen has physics, a mesh collider on
-/// "PotatoCollider" and a kinematic rigid body. The game adds its piece component here.
+/// The potato, on "PotatoCollider": mesh filter, renderer (the potato material), mesh collider (exact triangles, for
+/// the mask's texture coordinates) and a kinematic rigid body. The game adds its piece component here.
 /// </param>
 /// <param name="DroppedStrips">Receives the strips that fall off; it does not turn.</param>
 /// <param name="TouchPlane">The finger plane on "TouchCollider", facing the work camera through the potato.</param>
@@ -50,11 +50,14 @@ public sealed record FryStation(GameObject Root, Transform Potatoes, Transform K
 
 /// <summary>The decoration stage's objects. The plate and the drop counter belong to the kitchen and always exist.</summary>
 /// <param name="Root">Starts inactive; the stage shows it. Topping portions go under it.</param>
-/// <param name="Skimmer">The skimmer that brings the fries, at its clearing pose.</param>
+/// <param name="Skimmer">
+/// The skimmer that brings the fries, at its clearing pose, with a kinematic body and a tray in its basket that the
+/// fries lie on until it tips them off.
+/// </param>
 /// <param name="Carrier">Carries the pieces' parent with the skimmer.</param>
 /// <param name="Potatoes">The pieces' parent (scale <see cref="KitchenLayout.PotatoFrameScale"/>), under the carrier.</param>
 /// <param name="Served">Takes over the pieces' parent once the fries are served; stays put.</param>
-/// <param name="TableCollider">The drop counter: a box on the table top around the plate.</param>
+/// <param name="TableCollider">The drop counter: a box collider, its top flush with the table, around the plate.</param>
 /// <param name="ParsleyBottle">The parsley bottle that moves, turns and bobs; origin at its cap.</param>
 /// <param name="CheeseBottle">The cheese bottle, likewise.</param>
 /// <param name="ParsleyGrab">The parsley bottle's grab target on "HarbBottle" (a child of the bottle).</param>
@@ -73,8 +76,8 @@ public sealed record ServeStation(GameObject Root, Transform Skimmer, Transform 
 /// <param name="Holder">The inactive object that keeps the templates out of the world.</param>
 /// <param name="SkinPoint">An empty marker of a strip's path.</param>
 /// <param name="Strip">
-/// A peel strip: mesh filter, renderer (strip material), and, once the kitchen has physics, a mesh collider and a
-/// kinematic rigid body with gravity. Identity local transform.
+/// A peel strip: mesh filter, renderer (strip material), a mesh collider without a mesh yet, and a kinematic rigid
+/// body with gravity. Identity local transform.
 /// </param>
 /// <param name="ParsleyPortion">One portion of parsley: a root whose children are the flakes, each with its own body.</param>
 /// <param name="CheesePortion">One portion of cheese: a root whose children are the shreds.</param>

@@ -279,7 +279,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>The radius of the pan's inner wall at a height above the pan's outer bottom.</summary>
-    public static float PanInnerRadiusAt(float height)
+    private static float PanInnerRadiusAt(float height)
     {
         float t = (height - KitchenLayout.PanFloorHeight) / (KitchenLayout.PanRimHeight - KitchenLayout.PanFloorHeight);
         return MathX.Lerp(KitchenLayout.PanBottomRadius, KitchenLayout.PanRimRadius, t);
