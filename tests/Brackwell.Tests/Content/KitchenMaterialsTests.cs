@@ -62,4 +62,15 @@ public class KitchenMaterialsTests
     }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+
+    [Fact]
+    public void The_tap_flash_is_a_ring_that_fades_out_at_its_edge_and_has_the_asked_size()
+    {
+        var sprite = TapFlashSprite.Create(80f);
+        Assert.Equal(80f, sprite.LocalRect.Width, 3);
+        var texture = sprite.Texture!;
+        Assert.Equal(0f, texture.GetPixel(0, 0).A);
+        Assert.True(texture.GetPixel(texture.Width / 2, (int)(texture.Height * 0.89f)).A > 0.8f, "no ring");
+        Assert.True(texture.GetPixel(texture.Width / 2, texture.Height / 2).A < 0.5f, "the middle covers what was tapped");
+    }
 }

@@ -32,7 +32,7 @@ public sealed class KitchenMaterials
         Steel = Plain(ShaderKind.Lit, "Steel", new Color(0.8f, 0.84f, 0.9f));
         Pan = Plain(ShaderKind.Lit, "Pan", new Color(0.24f, 0.25f, 0.29f));
         PanHandle = Plain(ShaderKind.Lit, "PanHandle", new Color(0.12f, 0.12f, 0.13f));
-        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(1f, 0.84f, 0.32f, 0.8f));
+        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(1f, 0.82f, 0.36f, 0.88f));
         Oil.SetColor(ShaderProperty.Tint, Color.White);
         Stove = Plain(ShaderKind.Lit, "Stove", new Color(0.95f, 0.95f, 0.96f));
         Burner = Plain(ShaderKind.Lit, "Burner", new Color(0.16f, 0.16f, 0.18f));
