@@ -170,7 +170,7 @@ public sealed class Kitchen
             KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
 
         var peelerRoot = Inactive(scene, "PeelerStage");
-        var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, KitchenLayout.PeelerRestRotation);
         Show(peeler, KitchenMeshes.Peeler(), materials.Peeler);
         return new PeelStation(root, tilt.Transform, turntable.Transform, potato, strips.Transform, touch, peelerRoot, peeler.Transform);
     }
@@ -178,9 +178,9 @@ public sealed class Kitchen
     private static CutStation BuildCut(Scene scene, KitchenMaterials materials)
     {
         var root = Inactive(scene, "CutStage");
-        var knife = Child(root, "Knife", new Vector3(0f, 0f, 130f), new Vector3(90f, 0f, 90f));
+        var knife = Child(root, "Knife", KitchenLayout.CutKnifeRest, KitchenLayout.CutKnifeRestRotation);
         Show(Child(knife, "KnifeModel", KitchenLayout.CutKnifeModelOffset), KitchenMeshes.Knife(), materials.Knife);
-        var grid = Child(root, "PotatoGrid", new Vector3(0f, -73f, 60f), new Vector3(90f, 0f, 0f), KitchenLayout.PotatoFrameScale);
+        var grid = Child(root, "PotatoGrid", KitchenLayout.CutGridPosition, KitchenLayout.CutGridRotation, KitchenLayout.PotatoFrameScale);
         var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, KitchenLayout.WorkPose,
             KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
         var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, KitchenLayout.WorkPose,
@@ -193,13 +193,13 @@ public sealed class Kitchen
         var root = Inactive(scene, "FryStage");
         var potatoes = Child(root, "FryPotatoes", KitchenLayout.FryPotatoParentPosition, KitchenLayout.FryPotatoParentRotation,
             KitchenLayout.PotatoFrameScale);
-        var knife = Child(root, "FryKnife", new Vector3(-550f, -5f, 7f), KitchenLayout.FryKnifeRotation);
+        var knife = Child(root, "FryKnife", KitchenLayout.FryKnifeStart, KitchenLayout.FryKnifeRotation);
         Show(Child(knife, "KnifeModel", KitchenLayout.FryKnifeModelOffset), KitchenMeshes.Knife(), materials.Steel);
-        var board = Child(root, "FryBoard", new Vector3(-600f, -30f, 25f));
+        var board = Child(root, "FryBoard", KitchenLayout.FryBoardStart);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.FryBoardSize), materials.Board);
-        var skimmer = Child(root, "Skimmer", new Vector3(-180f, 0f, -10f), KitchenLayout.FrySkimmerRotation);
+        var skimmer = Child(root, "Skimmer", KitchenLayout.FrySkimmerStart, KitchenLayout.FrySkimmerRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
-        var lifter = Child(root, "SkimmerCollider", new Vector3(-338.4527f, -85f, 25.79937f));
+        var lifter = Child(root, "SkimmerCollider", KitchenLayout.FryLifterStart);
         Box(lifter, KitchenLayout.SkimmerColliderSize);
         lifter.AddComponent<Rigidbody>().IsKinematic = true;
         return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
@@ -212,7 +212,8 @@ public sealed class Kitchen
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
         // The fries lie in its basket until it tips them off: a flat box at the bowl's floor, which tilts them off
         // smoothly (a moving triangle mesh would fling them).
-        var tray = Child(skimmer, "ServeSkimmerTray", KitchenLayout.SkimmerBasketCenter + new Vector3(0f, -3f - KitchenLayout.SkimmerTrayThickness * 0.5f, 0f));
+        var tray = Child(skimmer, "ServeSkimmerTray", KitchenLayout.SkimmerBasketCenter
+            + new Vector3(0f, KitchenLayout.SkimmerBasketFloor - KitchenLayout.SkimmerTrayThickness * 0.5f, 0f));
         float traySide = KitchenLayout.SkimmerBasketRadius * 1.6f;
         Box(tray, new Vector3(traySide, KitchenLayout.SkimmerTrayThickness, traySide));
         skimmer.AddComponent<Rigidbody>().IsKinematic = true;

@@ -109,6 +109,9 @@ public static class KitchenLayout
     /// <summary>Side of the square, camera-facing finger planes (large enough to cover the screen at their depth).</summary>
     public const float TouchPlaneSize = 1400f;
 
+    /// <summary>The peeler's rest turn (where each press ends): its handle points up, its face to the camera.</summary>
+    public static readonly Vector3 PeelerRestRotation = new(-90f, 0f, 0f);
+
     /// <summary>The peel stage's finger plane passes through the potato's centre, facing the work camera.</summary>
     public static Vector3 PeelTouchPlaneCenter => TiltPosition + TurntablePosition;
 
@@ -125,6 +128,14 @@ public static class KitchenLayout
     /// moves the edge so that at the end of a stroke it reaches the board top under the cut ray.
     /// </summary>
     public static readonly Vector3 CutKnifeModelOffset = new(0f, 0f, -5.5f);
+
+    /// <summary>The cut knife's rest pose (the stage sends it back there after each stroke).</summary>
+    public static readonly Vector3 CutKnifeRest = new(0f, 0f, 130f);
+    public static readonly Vector3 CutKnifeRestRotation = new(90f, 0f, 90f);
+
+    /// <summary>The cut grid's frame at the end of its move onto the board.</summary>
+    public static readonly Vector3 CutGridPosition = new(0f, -73f, 60f);
+    public static readonly Vector3 CutGridRotation = new(90f, 0f, 0f);
 
     /// <summary>Knife shape: blade length from heel to tip along the edge, blade height at the heel, handle length.</summary>
     public const float KnifeBladeLength = 130f;
@@ -168,6 +179,12 @@ public static class KitchenLayout
     public static readonly Vector3 FryPotatoParentPosition = new(-338.4527f, -40f, 25.79937f);
     public static readonly Vector3 FryPotatoParentRotation = new(90f, 0f, 0f);
 
+    /// <summary>Where the fry stage puts its knife, board, skimmer and the skimmer's lifting collider when it opens.</summary>
+    public static readonly Vector3 FryKnifeStart = new(-550f, -5f, 7f);
+    public static readonly Vector3 FryBoardStart = new(-600f, -30f, 25f);
+    public static readonly Vector3 FrySkimmerStart = new(-180f, 0f, -10f);
+    public static readonly Vector3 FryLifterStart = new(-338.4527f, -85f, 25.79937f);
+
     /// <summary>The fry stage's cutting board size; it slides in at local y -30, left of the pan.</summary>
     public static readonly Vector3 FryBoardSize = new(140f, 5f, 90f);
 
@@ -184,6 +201,9 @@ public static class KitchenLayout
     public static readonly Vector3 SkimmerBasketCenter = new(-63f, 0f, 0f);
     public const float SkimmerBasketRadius = 52f;
     public const float SkimmerBasketDepth = 6f;
+
+    /// <summary>How far the basket's inner floor lies below its centre (the rim rises to depth - 3 above it).</summary>
+    public const float SkimmerBasketFloor = -3f;
 
     /// <summary>Thickness of the serving skimmer's tray (the box the fries lie on in its basket).</summary>
     public const float SkimmerTrayThickness = 4f;
@@ -229,7 +249,7 @@ public static class KitchenLayout
 
     /// <summary>The sauce path's surface over the plate, and the start area where a path may begin (width, height along the camera's up).</summary>
     public static readonly Vector3 RunningPathCenter = new(-745f, -95f, -890f);
-    public static readonly Vector2 StartAreaSize = new(200f, 150f);
+    public static readonly Vector2 StartAreaSize = new(240f, 170f);
 
     // ---- Order board ------------------------------------------------------------------------------------------
 

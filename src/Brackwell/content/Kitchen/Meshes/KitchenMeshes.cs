@@ -134,6 +134,7 @@ public static class KitchenMeshes
     public static Mesh Skimmer()
     {
         float radius = KitchenLayout.SkimmerBasketRadius, depth = KitchenLayout.SkimmerBasketDepth;
+        float floor = KitchenLayout.SkimmerBasketFloor;
         var b = new MeshBuilder();
         const int steps = 8;
         var profile = new List<Vector2>();
@@ -141,20 +142,20 @@ public static class KitchenMeshes
         for (int i = 0; i <= steps; i++)
         {
             float t = (float)i / steps;
-            profile.Add(new Vector2(radius * t, -4f + depth * t * t));
+            profile.Add(new Vector2(radius * t, floor - 1f + depth * t * t));
         }
         // The rim, then the inside: one unit above the outside, so the shell never folds through itself.
-        profile.Add(new Vector2(radius - 0.6f, depth - 2.8f));
+        profile.Add(new Vector2(radius - 0.6f, floor + depth + 0.2f));
         for (int i = steps; i >= 0; i--)
         {
             float r = (radius - 1.2f) * i / steps;
-            profile.Add(new Vector2(r, -3f + depth * (r / radius) * (r / radius)));
+            profile.Add(new Vector2(r, floor + depth * (r / radius) * (r / radius)));
         }
         b.AddLathe(KitchenLayout.SkimmerBasketCenter, profile, RoundSegments, UvRect.Full, creaseDegrees: 60f);
         b.BeginSubMesh();
         float rise = 45f * MathX.Deg2Rad;
         const float handleLength = 110f;
-        var start = KitchenLayout.SkimmerBasketCenter + new Vector3(radius - 3f, depth - 4f, 0f);
+        var start = KitchenLayout.SkimmerBasketCenter + new Vector3(radius - 3f, floor + depth - 1f, 0f);
         var center = start + new Vector3(MathF.Cos(rise), MathF.Sin(rise), 0f) * (handleLength * 0.5f);
         b.AddBox(center, new Vector3(handleLength, 4f, 7f), UvRect.Full, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rise));
         return b.Build("Skimmer");
