@@ -177,14 +177,19 @@ public class PotatoCuterTests
         Assert.Equal(new[] { -0.25f, 0f }, capXs);
     }
 
-    public static TheoryData<string> ClosedMeshes => new() { "Cube", "Torus" };
+    public static TheoryData<string> ClosedMeshes => new() { "Cube", "Torus", "Potato" };
 
     [Theory]
     [MemberData(nameof(ClosedMeshes))]
     public void RandomCutsLeaveClosedPiecesWhoseVolumesAddUpToTheWhole(string meshName)
     {
         var scene = new CutScene();
-        var mesh = meshName == "Cube" ? TestMeshes.Cube(2f) : TestMeshes.Torus();
+        var mesh = meshName switch
+        {
+            "Cube" => TestMeshes.Cube(2f),
+            "Torus" => TestMeshes.Torus(),
+            _ => PotatoMesh.Create(),
+        };
         var grid = scene.World.CreateObject("Grid").Transform;
         grid.LocalPosition = new Vector3(3, -2, 7);
         grid.LocalEulerAngles = new Vector3(90, 30, 0);

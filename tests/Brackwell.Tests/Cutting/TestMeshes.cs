@@ -140,39 +140,70 @@ internal static class TestMeshes
     public static float Area(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).Length() / 2f;
 
     /// <summary>
-    /// Edges of triangles with three distinct corners that are not shared by exactly two such triangles,
-    /// comparing corner positions.
+    /// Edges of triangles with three distinct corners that are not shared by exactly two such triangles. Corners
+    /// closer than <paramref name="weld"/> count as one: the potato's poles are one point per column, equal only to
+    /// the last bits of their floats.
     /// </summary>
-    public static List<(Vector3, Vector3, int)> OpenEdges(Mesh mesh)
+    public static List<(Vector3, Vector3, int)> OpenEdges(Mesh mesh, float weld = 1e-4f)
     {
-        var counts = new Dictionary<(Vector3, Vector3), int>();
+        var points = new PointWelder(weld);
+        var counts = new Dictionary<(int, int), int>();
+        var first = new Dictionary<(int, int), (Vector3, Vector3)>();
         foreach (var (a, b, c) in TrianglesOf(mesh))
         {
-            if (a == b || b == c || c == a)
+            int ia = points.Id(a), ib = points.Id(b), ic = points.Id(c);
+            if (ia == ib || ib == ic || ic == ia)
             {
                 continue;
             }
-            foreach (var (p, q) in new[] { (a, b), (b, c), (c, a) })
+            foreach (var (p, q, pp, qp) in new[] { (ia, ib, a, b), (ib, ic, b, c), (ic, ia, c, a) })
             {
-                var key = Order(p, q);
+                var key = p < q ? (p, q) : (q, p);
                 counts[key] = counts.GetValueOrDefault(key) + 1;
+                first.TryAdd(key, (pp, qp));
             }
         }
-        return counts.Where(e => e.Value != 2).Select(e => (e.Key.Item1, e.Key.Item2, e.Value)).ToList();
+        return counts.Where(e => e.Value != 2).Select(e => (first[e.Key].Item1, first[e.Key].Item2, e.Value)).ToList();
     }
 
-    private static (Vector3, Vector3) Order(Vector3 p, Vector3 q)
+    /// <summary>Gives points within a distance of each other one id, looking in the neighbouring grid cells.</summary>
+    private sealed class PointWelder(float distance)
     {
-        int c = p.X.CompareTo(q.X);
-        if (c == 0)
+        private readonly Dictionary<(int, int, int), List<(Vector3 Point, int Id)>> cells = new();
+        private int next;
+
+        public int Id(Vector3 p)
         {
-            c = p.Y.CompareTo(q.Y);
+            var (x, y, z) = Cell(p);
+            for (int i = x - 1; i <= x + 1; i++)
+            {
+                for (int j = y - 1; j <= y + 1; j++)
+                {
+                    for (int k = z - 1; k <= z + 1; k++)
+                    {
+                        if (cells.TryGetValue((i, j, k), out var list))
+                        {
+                            foreach (var (point, id) in list)
+                            {
+                                if (Vector3.Distance(point, p) < distance)
+                                {
+                                    return id;
+                                }
+                            }
+                        }
+                    }
+                }
+            }
+            if (!cells.TryGetValue((x, y, z), out var own))
+            {
+                cells[(x, y, z)] = own = new List<(Vector3, int)>();
+            }
+            own.Add((p, next));
+            return next++;
         }
-        if (c == 0)
-        {
-            c = p.Z.CompareTo(q.Z);
-        }
-        return c <= 0 ? (p, q) : (q, p);
+
+        private (int, int, int) Cell(Vector3 p) =>
+            ((int)MathF.Floor(p.X / distance), (int)MathF.Floor(p.Y / distance), (int)MathF.Floor(p.Z / distance));
     }
 
     private static void AddFacing(List<int> indices, List<Vector3> vertices, List<Vector3> normals, int a, int b, int c)
