@@ -10,7 +10,6 @@ namespace Brackwell;
 /// </summary>
 public sealed class PotatoCutingView : Component
 {
-    private const string PotatoLayer = "PotatoCollider";
     private const string KnifeTint = "_MainTex";
     private static readonly Vector3 KnifeRest = new(0f, 0f, 130f);
     private static readonly Vector3 KnifeRestEuler = new(90f, 0f, 90f);
@@ -207,7 +206,7 @@ public sealed class PotatoCutingView : Component
     {
         IsCuting = false;
         World.Physics.RaycastAll(new Ray(new Vector3(pos.X, 200f, 65f), -Vector3.UnitY), hits, 400f,
-            World.Physics.Layers.GetMask(PotatoLayer));
+            World.Physics.Layers.GetMask(KitchenLayers.PotatoCollider));
         victims.Clear();
         foreach (var hit in hits)
         {
