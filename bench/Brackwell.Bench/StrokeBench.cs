@@ -1,0 +1,109 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+
+namespace Brackwell.Bench;
+
+/// <summary>
+/// The heaviest stroke of the built-in player's round: the last cross stroke, whose ray meets a piece in each of the
+/// five rows. One operation is what that stroke's cut does in its frame: the five cuts, then the frame's step, in
+/// which the physics rebuilds the ten pieces' convex colliders. Afterwards the pieces are put back as they were.
+/// </summary>
+[MemoryDiagnoser]
+public class StrokeBench
+{
+    private static readonly float[] RowStrokes = [0f, -15f, 15f, -25f];
+    private static readonly float[] CrossStrokes = [0f, -17f, 17f];
+    private const float LastStroke = -26f;
+
+    private HeadlessHost host = null!;
+    private PotatoCutingView view = null!;
+    private readonly List<CutPotato> victims = new();
+    private readonly List<Mesh> wholeMeshes = new();
+    private readonly List<CutPotato> halves = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        GameScenes.Boot(host.World, new LocalServiceOptions(NoAds: true));
+        if (!host.StepUntil(() => GameScenes.StateModel(host.World)?.StateType == SceneStateType.Order, 600))
+        {
+            throw new InvalidOperationException("The game did not start.");
+        }
+        var main = host.World.Scenes.GetScene(GameScenes.Main)!;
+        view = main.FindComponent<PotatoCutingView>()!;
+        var (potato, turntable) = PeeledPotato(main);
+
+        view.ShowPotato(true);
+        view.ResetStatus(potato, turntable);
+        host.StepSeconds(1.5f);
+        foreach (float x in RowStrokes)
+        {
+            Stroke(x);
+        }
+        view.SetRotation(true);
+        host.StepSeconds(0.5f);
+        foreach (float x in CrossStrokes)
+        {
+            Stroke(x);
+        }
+
+        var hits = host.World.Physics.RaycastAll(new Ray(new Vector3(LastStroke, 200f, 65f), -Vector3.UnitY), 400f,
+            host.World.Physics.Layers.GetMask(KitchenLayers.PotatoCollider));
+        foreach (var hit in hits)
+        {
+            var piece = hit.GameObject.GetComponent<CutPotato>()!;
+            victims.Add(piece);
+            wholeMeshes.Add(piece.MeshFilter.Mesh);
+        }
+        Console.WriteLine($"// The last stroke cuts {victims.Count} pieces of {string.Join(", ", wholeMeshes.Select(m => m.VertexCount / 3))} triangles.");
+    }
+
+    [Benchmark]
+    public void WorstStroke()
+    {
+        var cuter = view.potatoCuter!;
+        var capMaterial = view.peeledPotatoMaterial!;
+        var anchor = new Vector3(LastStroke, 0f, 130f);
+        halves.Clear();
+        foreach (var victim in victims)
+        {
+            halves.Add(cuter.Cut(victim, anchor, Vector3.UnitX, capMaterial)[1]);
+        }
+        host.Step();
+
+        for (int i = 0; i < victims.Count; i++)
+        {
+            victims[i].MeshFilter.Mesh = wholeMeshes[i];
+            victims[i].MeshCollider.SharedMesh = wholeMeshes[i];
+        }
+        foreach (var half in halves)
+        {
+            half.GameObject.Destroy();
+        }
+    }
+
+    private void Stroke(float x)
+    {
+        view.knifeTransform!.Position = new Vector3(x, 0f, 130f);
+        view.CutKnife();
+        host.StepSeconds(0.75f);
+        view.EndPeeler();
+        host.StepSeconds(0.5f);
+    }
+
+    // The peel stage's potato, as a piece, on its turntable.
+    private static (CutPotato Potato, Transform Turntable) PeeledPotato(Scene main)
+    {
+        var colliders = new List<MeshCollider>();
+        main.FindComponents(colliders);
+        var potato = colliders.First(c => c.GameObject.Name == "Potato").GameObject;
+        var piece = potato.GetComponent<CutPotato>() ?? potato.AddComponent<CutPotato>();
+        piece.meshFilter = potato.GetComponent<MeshFilter>();
+        piece.meshRenderer = potato.GetComponent<MeshRenderer>();
+        piece.meshCollider = potato.GetComponent<MeshCollider>();
+        piece.rigidbody = potato.GetComponent<Rigidbody>();
+        return (piece, potato.Transform.Parent!);
+    }
+}
