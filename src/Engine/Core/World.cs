@@ -113,7 +113,7 @@ public sealed class World
             {
                 if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunUpdate);
+                    Guard(c, static component => component.RunUpdate());
                 }
             }
 
@@ -131,7 +131,7 @@ public sealed class World
             {
                 if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
                 {
-                    Guard(c.RunLateUpdate);
+                    Guard(c, static component => component.RunLateUpdate());
                 }
             }
             frameBuffer.Clear();
@@ -181,6 +181,19 @@ public sealed class World
         try
         {
             action();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Action)"/> for a per-frame step; a static step allocates no delegate per call.</summary>
+    private void Guard(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
         }
         catch (Exception e)
         {

@@ -20,7 +20,8 @@ public sealed class ScriptedTouchSource : ITouchSource
 
     private readonly Queue<(int Finger, Kind Kind, Vector2 Position)> pending = new();
     private readonly List<(int Finger, Kind Kind, Vector2 Position)> deferred = new();
-    private readonly SortedDictionary<int, Vector2> fingers = new();
+    // Fingers that are down, kept sorted by id; a plain list so reading a frame allocates nothing.
+    private readonly List<(int Finger, Vector2 Position)> fingers = new();
     private readonly HashSet<int> changedThisFrame = new();
     private readonly List<FingerSample> canceled = new();
 
@@ -35,7 +36,7 @@ public sealed class ScriptedTouchSource : ITouchSource
     /// <summary>The system takes the finger away (a call comes in): the touch ends as cancelled, not ended.</summary>
     public void Cancel(int finger) => pending.Enqueue((finger, Kind.Cancel, default));
 
-    public bool IsDown(int finger) => fingers.ContainsKey(finger);
+    public bool IsDown(int finger) => IndexOf(finger) >= 0;
 
     public void ReadFingers(List<FingerSample> into)
     {
@@ -44,7 +45,7 @@ public sealed class ScriptedTouchSource : ITouchSource
         deferred.Clear();
         while (pending.TryDequeue(out var step))
         {
-            bool isDown = fingers.ContainsKey(step.Finger);
+            bool isDown = IsDown(step.Finger);
             bool changesState = step.Kind switch
             {
                 Kind.Down => !isDown,
@@ -79,24 +80,39 @@ public sealed class ScriptedTouchSource : ITouchSource
         switch (step.Kind)
         {
             case Kind.Down:
-                fingers[step.Finger] = step.Position;
+                Place(step.Finger, step.Position);
                 PointerPosition = step.Position;
                 break;
             case Kind.Move:
                 if (isDown)
                 {
-                    fingers[step.Finger] = step.Position;
+                    Place(step.Finger, step.Position);
                 }
                 PointerPosition = step.Position;
                 break;
             case Kind.Up:
-                fingers.Remove(step.Finger);
+                fingers.RemoveAt(IndexOf(step.Finger));
                 break;
             case Kind.Cancel when isDown:
-                canceled.Add(new FingerSample(step.Finger, fingers[step.Finger], Canceled: true));
-                fingers.Remove(step.Finger);
+                int index = IndexOf(step.Finger);
+                canceled.Add(new FingerSample(step.Finger, fingers[index].Position, Canceled: true));
+                fingers.RemoveAt(index);
                 break;
         }
+    }
+
+    private int IndexOf(int finger) => fingers.FindIndex(f => f.Finger == finger);
+
+    private void Place(int finger, Vector2 position)
+    {
+        int index = IndexOf(finger);
+        if (index >= 0)
+        {
+            fingers[index] = (finger, position);
+            return;
+        }
+        int at = fingers.FindIndex(f => f.Finger > finger);
+        fingers.Insert(at < 0 ? fingers.Count : at, (finger, position));
     }
 
     private bool IsDeferred(int finger)

@@ -169,13 +169,16 @@ public class LifecycleTests
         var doomed = host.World.CreateObject("doomed");
         doomed.AddComponent<PhaseRecorder>().Phases = phases;
         host.Step();
+        float value = 0f;
+        host.World.Tweens.To(() => value, v => { value = v; phases.Add(host.World.Phase); }, 1f, 10f);
+        host.Step();
         phases.Clear();
         host.World.Scheduler.Post(() => phases.Add(host.World.Phase));
         doomed.Destroy();
         host.Step();
         Assert.Equal(new[]
         {
-            FramePhase.Input, FramePhase.Update, FramePhase.Update, FramePhase.Scheduled,
+            FramePhase.Input, FramePhase.Update, FramePhase.Update, FramePhase.Scheduled, FramePhase.Tweens,
             FramePhase.LateUpdate, FramePhase.LateUpdate, FramePhase.Destroy,
         }, phases);
     }
