@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+using TandrelLibrary;
+
+namespace Brackwell;
+
+/// <summary>
+/// The root scene's touch input and tap flashes: the orthographic camera the touch notifier converts with, the
+/// notifier's controller, and the flash view in the plane that camera shows, with its flash template.
+/// </summary>
+public static class RootInputBuilder
+{
+    /// <summary>Half the root camera's view height in world units: a drag must pass a tenth of a unit, about 10 pixels.</summary>
+    public const float RootCameraHalfHeight = 5f;
+
+    /// <summary>The root camera sits this far in front of the flash plane (z = 0), inside its clip range.</summary>
+    public const float RootCameraDistance = 10f;
+
+    /// <summary>A flash starts at this scale and grows to 1.</summary>
+    public const float FlashStartScale = 0.3f;
+
+    /// <summary>The flash texture's size in pixels and how many of them make one world unit: a flash is 1.2 units across.</summary>
+    private const int FlashPixels = 64;
+    private const float FlashPixelsPerUnit = FlashPixels / 1.2f;
+
+    public static (TouchNotifierController Controller, TapEffectPresenter Presenter) Build(Scene scene)
+    {
+        var camera = scene.CreateObject("RootCamera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = RootCameraHalfHeight;
+        camera.Transform.Position = new Vector3(0f, 0f, -RootCameraDistance);
+        camera.ClearFlags = CameraClearFlags.DepthOnly;
+        camera.Depth = 100f;
+
+        var controller = scene.CreateObject("TouchNotifier").AddComponent<TouchNotifierController>();
+        controller.rootCamera = camera;
+
+        var templates = scene.CreateObject("TapEffectTemplates");
+        templates.SetActive(false);
+        var flash = templates.CreateChild("TapEffect");
+        var sprite = flash.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromTexture(FlashTexture(), FlashPixelsPerUnit);
+        sprite.Color = Color.White.WithAlpha(0f);
+        sprite.SortingOrder = 100;
+        flash.Transform.LocalScale = new Vector3(FlashStartScale);
+        flash.AddComponent<TapEffect>().sprite1 = sprite;
+
+        var view = scene.CreateObject("TapEffectView").AddComponent<TapEffectView>();
+        view.originalTapEffect = flash;
+        var presenter = view.GameObject.AddComponent<TapEffectPresenter>();
+        presenter.tapEffectView = view;
+        return (controller, presenter);
+    }
+
+    // A soft white ring: bright at two thirds of the radius, clear in the middle and at the rim.
+    private static Texture2D FlashTexture()
+    {
+        var texture = new Texture2D(FlashPixels, FlashPixels, "TapFlash") { WrapMode = TextureWrapMode.Clamp };
+        float centre = (FlashPixels - 1) * 0.5f;
+        for (int y = 0; y < FlashPixels; y++)
+        {
+            for (int x = 0; x < FlashPixels; x++)
+            {
+                float r = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / centre;
+                float alpha = MathX.Clamp01(1f - MathF.Abs(r - 0.66f) / 0.34f);
+                texture.SetPixel(x, y, Color.White.WithAlpha(alpha * alpha));
+            }
+        }
+        texture.Apply();
+        return texture;
+    }
+}
