@@ -70,6 +70,9 @@ public sealed class Overlay
         return false;
     }
 
+    /// <summary>True while a finger that went down on the button is still down, for its pressed look.</summary>
+    public bool IsPressed(Button button) => pressed.ContainsValue(button);
+
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -135,9 +138,10 @@ public sealed class Overlay
         {
             return;
         }
-        foreach (var component in go.Components)
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true } graphic)
+            if (components[i] is Graphic { Enabled: true } graphic)
             {
                 var color = graphic.Color;
                 into.Add(new OverlayItem(graphic, context.ScreenRect, color.WithAlpha(color.A * context.Alpha), context.Scale,

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Engine.Desktop;
+
+/// <summary>How the executable runs: window or headless, size, how many frames, and what to write on exit.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    private const int MinimumSide = 64;
+    private const int MaximumSide = 16384;
+
+    /// <summary>The window's title.</summary>
+    public string Title { get; set; } = "Game";
+
+    public int Width { get; set; } = DefaultWidth;
+
+    public int Height { get; set; } = DefaultHeight;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes (or Ctrl+C).</summary>
+    public int? Frames { get; set; }
+
+    public bool Headless { get; set; }
+
+    /// <summary>Full path of the PNG to save from the last frame, if any.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Full path of the JSON run report written on exit, if any.</summary>
+    public string? ReportPath { get; set; }
+
+    /// <summary>The frame length of a headless run.</summary>
+    public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>Registers the backend's options on <paramref name="parser"/>; parsing fills the returned options.</summary>
+    public static LaunchOptions AddTo(CommandLineParser parser)
+    {
+        var o = new LaunchOptions();
+        parser.AddValue("--size", "WxH", $"Window size in pixels (default {DefaultWidth}x{DefaultHeight}).", o.SetSize);
+        parser.AddFlag("--fullscreen", "Start fullscreen (F11 toggles).", () => o.Fullscreen = true);
+        parser.AddValue("--frames", "N", "Quit after N frames.", o.SetFrames);
+        parser.AddFlag("--headless", "No window, rendering or audio: fixed-length frames, as fast as they run.", () => o.Headless = true);
+        parser.AddValue("--screenshot", "PATH", "Save the last frame as a PNG before quitting.", o.SetScreenshot);
+        parser.AddValue("--report", "PATH", "On exit write a JSON report: frames, frame times, allocations, exceptions.", o.SetReport);
+        parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
+        return o;
+    }
+
+    private string? SetSize(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            return $"'{value}' is not a size like 540x960";
+        }
+        if (w is < MinimumSide or > MaximumSide || h is < MinimumSide or > MaximumSide)
+        {
+            return $"each side must be {MinimumSide} to {MaximumSide} pixels";
+        }
+        Width = w;
+        Height = h;
+        return null;
+    }
+
+    private string? SetFrames(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            return $"'{value}' is not a positive whole number";
+        }
+        Frames = n;
+        return null;
+    }
+
+    private string? SetScreenshot(string value)
+    {
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return "the screenshot is saved as PNG: give a path ending in .png";
+        }
+        return SetPath(value, p => ScreenshotPath = p);
+    }
+
+    private string? SetReport(string value) => SetPath(value, p => ReportPath = p);
+
+    private static string? SetPath(string value, Action<string> set)
+    {
+        try
+        {
+            set(Path.GetFullPath(value));
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{value}' is not a usable path";
+        }
+    }
+}

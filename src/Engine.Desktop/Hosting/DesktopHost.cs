@@ -1,0 +1,198 @@
+using Microsoft.Extensions.Time.Testing;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a world in the desktop window: each frame reads input, steps the world by the real elapsed time (unless
+/// paused), draws the scene and the overlay, and waits for the display's rate.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly GameWindow window;
+    private readonly World world;
+    private readonly FakeTimeProvider clock;
+    private readonly ConsoleLog console;
+    private readonly PointerTouchSource touches = new();
+    private readonly HostKeys keys = new();
+    private readonly PauseState pause = new();
+    private readonly TextDrawer text;
+    private readonly HostOverlay hostOverlay;
+    private readonly SceneRenderer sceneRenderer;
+    private readonly OverlayRenderer overlayRenderer;
+    private readonly RaylibAudioDevice audio;
+    private readonly Action drawScene;
+    private readonly Action drawOverlay;
+    private readonly FramePacer pacer;
+    private readonly FrameMeter meter = new();
+    private readonly Action poll;
+    private bool screenshotRequested;
+
+    private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
+    {
+        this.options = options;
+        this.window = window;
+        // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
+        // while the game is paused, like game time, and fire inside the frame loop.
+        clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        console = new ConsoleLog(world.Log, output);
+        world.Input.Source = touches;
+        text = new TextDrawer(world.Log);
+        hostOverlay = new HostOverlay(text);
+        sceneRenderer = new SceneRenderer(world.Log);
+        overlayRenderer = new OverlayRenderer(text, world.Resources);
+        audio = new RaylibAudioDevice(world.Log);
+        world.Audio.Device = audio;
+        drawScene = () => sceneRenderer.Render(world);
+        drawOverlay = () => overlayRenderer.Render(world);
+        pacer = new FramePacer(window.RefreshRate);
+        poll = Poll;
+    }
+
+    /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
+    public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
+    {
+        var window = GameWindow.TryOpen(options, out var problem);
+        if (window is null)
+        {
+            error.WriteLine(problem);
+            return ExitCodes.NoDisplay;
+        }
+        using var host = new DesktopHost(options, window, output);
+        if (!StartUp.TrySetUp(host.world, setUp, error))
+        {
+            return ExitCodes.StartFailed;
+        }
+        return host.RunLoop(output, error);
+    }
+
+    public void Dispose()
+    {
+        world.Audio.Device = null;
+        audio.Dispose();
+        sceneRenderer.Dispose();
+        overlayRenderer.Dispose();
+        text.Dispose();
+        window.Dispose();
+        console.Dispose();
+    }
+
+    private int RunLoop(TextWriter output, TextWriter error)
+    {
+        using var stop = new StopSignal();
+        SyncScreenSize();
+        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {HostKeys.HelpLine}");
+        bool screenshotSaved = true;
+        double elapsed = 1.0 / pacer.FramesPerSecond;
+        meter.Restart();
+        while (true)
+        {
+            bool closing = stop.Requested || Raylib.WindowShouldClose();
+            HandleKeys(keys.Take());
+            SyncScreenSize();
+            pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            if (!closing)
+            {
+                Step(elapsed);
+            }
+            audio.Update();
+            bool last = closing || meter.Statistics.Frames + 1 >= options.Frames;
+            Raylib.BeginDrawing();
+            DrawGame();
+            // Screenshots show the game, not the host's own panel and help line.
+            if (last && options.ScreenshotPath is { } path)
+            {
+                screenshotSaved = ScreenCapture.TrySave(path, world.Log);
+            }
+            if (screenshotRequested)
+            {
+                screenshotRequested = false;
+                var saved = ScreenCapture.NextToGame(DateTime.Now);
+                hostOverlay.Notify(ScreenCapture.TrySave(saved, world.Log) ? $"Saved {Path.GetFileName(saved)}" : "Could not save the screenshot");
+            }
+            hostOverlay.Draw(pause);
+            Raylib.EndDrawing();
+            Poll();
+            if (!last)
+            {
+                pacer.Wait(poll);
+            }
+            elapsed = meter.Mark();
+            if (last)
+            {
+                break;
+            }
+        }
+        var report = RunReport.From("desktop", meter.Statistics, world);
+        output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
+        if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
+        {
+            return ExitCodes.ReportFailed;
+        }
+        return screenshotSaved ? ExitCodes.Ok : ExitCodes.ScreenshotFailed;
+    }
+
+    private void Step(double elapsed)
+    {
+        if (pause.Paused)
+        {
+            touches.Discard();
+            return;
+        }
+        clock.Advance(TimeSpan.FromSeconds(elapsed));
+        world.RunFrame(elapsed);
+    }
+
+    private void DrawGame()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A drawing fault is logged and counted like a game fault; the next frame tries again.
+        world.Guard(drawScene);
+        world.Guard(drawOverlay);
+    }
+
+    private void Poll()
+    {
+        keys.Collect();
+        RaylibPointer.Poll(touches);
+    }
+
+    private void HandleKeys(HostKey pressed)
+    {
+        if (pressed.HasFlag(HostKey.Pause))
+        {
+            pause.TogglePlayerPause();
+            world.Log.Info(pause.PausedByPlayer ? "Paused" : "Resumed");
+        }
+        if (pressed.HasFlag(HostKey.Fullscreen))
+        {
+            window.ToggleFullscreen();
+        }
+        if (pressed.HasFlag(HostKey.Mute))
+        {
+            audio.Muted = !audio.Muted;
+            hostOverlay.Notify(audio.Muted ? "Sound off (M)" : "Sound on (M)");
+            world.Log.Info(audio.Muted ? "Sound off" : "Sound on");
+        }
+        if (pressed.HasFlag(HostKey.Help))
+        {
+            hostOverlay.ShowHelp = !hostOverlay.ShowHelp;
+        }
+        if (pressed.HasFlag(HostKey.Screenshot))
+        {
+            screenshotRequested = true;
+        }
+    }
+
+    private void SyncScreenSize()
+    {
+        int w = Raylib.GetScreenWidth();
+        int h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0 && (w != world.Screen.Width || h != world.Screen.Height))
+        {
+            world.Screen.Resize(w, h);
+        }
+    }
+}

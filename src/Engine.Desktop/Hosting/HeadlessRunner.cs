@@ -1,0 +1,28 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// The same world and frame loop as the window, without window, rendering or audio: fixed-length frames on a
+/// fake clock, as fast as they run, until <c>--frames</c> or Ctrl+C.
+/// </summary>
+public static class HeadlessRunner
+{
+    public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
+    {
+        var host = new HeadlessHost(options.HeadlessFrameSeconds, options.Width, options.Height);
+        using var console = new ConsoleLog(host.World.Log, output);
+        using var stop = new StopSignal();
+        if (!StartUp.TrySetUp(host.World, setUp, error))
+        {
+            return ExitCodes.StartFailed;
+        }
+        var meter = new FrameMeter();
+        while (!stop.Requested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
+        {
+            host.Step();
+            meter.Mark();
+        }
+        var report = RunReport.From("headless", meter.Statistics, host.World);
+        output.WriteLine($"Ran {report.Frames} frames headless; {report.Exceptions} exceptions logged.");
+        return options.ReportPath is { } path && !report.TryWrite(path, error) ? ExitCodes.ReportFailed : ExitCodes.Ok;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Engine.Desktop;
+
+/// <summary>
+/// Whether game time stands still: paused by the player (Esc), or because the window lost its focus or is
+/// minimised. A window that never had the focus (a virtual display without a window manager) does not count as
+/// having lost it.
+/// </summary>
+internal sealed class PauseState
+{
+    private bool hadFocus;
+
+    public bool PausedByPlayer { get; private set; }
+
+    public bool WindowInactive { get; private set; }
+
+    public bool Paused => PausedByPlayer || WindowInactive;
+
+    public void TogglePlayerPause() => PausedByPlayer = !PausedByPlayer;
+
+    public void ObserveWindow(bool focused, bool minimised)
+    {
+        hadFocus |= focused;
+        WindowInactive = minimised || (hadFocus && !focused);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the overlay on top of the 3D view, back to front as the overlay lists it: images as rectangles (rounded
+/// where asked) or sprites, texts in the shipped font, each in its colour with the canvas groups' alpha already
+/// multiplied in. A button's graphics look darker while it is pressed and grey and faded while it cannot click.
+/// Sliders need nothing of their own: their background and fill are images.
+/// </summary>
+internal sealed class OverlayRenderer : IDisposable
+{
+    private const float PressedShade = 0.78f;
+    private const float DisabledAlpha = 0.55f;
+    private const int CornerSegments = 8;
+
+    private readonly List<OverlayItem> items = new();
+    private readonly TextDrawer text;
+    private readonly OverlaySprites sprites;
+
+    public OverlayRenderer(TextDrawer text, Resources resources)
+    {
+        this.text = text;
+        sprites = new OverlaySprites(resources);
+    }
+
+    public void Render(World world)
+    {
+        items.Clear();
+        world.Overlay.CollectDrawList(items);
+        int height = world.Screen.Height;
+        foreach (var item in items)
+        {
+            var color = Look(world.Overlay, item).ToRaylib();
+            if (color.A == 0)
+            {
+                continue;
+            }
+            // Engine rectangles are bottom-left, y up; the window's are top-left, y down.
+            var r = item.ScreenRect;
+            var rect = new Rectangle(r.X, height - r.YMax, r.Width, r.Height);
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, rect, item.Scale, color);
+                    break;
+                case Text label:
+                    DrawText(label, rect, item.Scale, color);
+                    break;
+            }
+        }
+        items.Clear();
+    }
+
+    public void Dispose() => sprites.Dispose();
+
+    /// <summary>The colour a graphic is drawn in, with its button's pressed or disabled look.</summary>
+    public static Color Look(Overlay overlay, in OverlayItem item)
+    {
+        var color = item.Color;
+        if (Button.Owning(item.Graphic) is not { } button)
+        {
+            return color;
+        }
+        if (!button.IsClickable)
+        {
+            float grey = (color.R + color.G + color.B) / 3f;
+            return new Color(MathX.Lerp(color.R, grey, 0.6f), MathX.Lerp(color.G, grey, 0.6f), MathX.Lerp(color.B, grey, 0.6f), color.A * DisabledAlpha);
+        }
+        return overlay.IsPressed(button)
+            ? new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A)
+            : color;
+    }
+
+    private void DrawImage(Image image, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
+    {
+        if (image.SpriteName is { Length: > 0 } name && sprites.Find(name) is { } texture)
+        {
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+        float shortest = MathF.Min(rect.Width, rect.Height);
+        float radius = image.CornerRadius * MathF.Min(scale.X, scale.Y);
+        if (radius > 0f && shortest > 0f)
+        {
+            Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / shortest), CornerSegments, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(rect, color);
+        }
+    }
+
+    private void DrawText(Text label, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
+    {
+        var content = label.Content.AsSpan();
+        float size = label.FontSize * scale.Y;
+        if (content.IsEmpty || !(size >= 1f))
+        {
+            return;
+        }
+        // Lines are placed one by one so that each follows the alignment; the block sits in the rectangle by it.
+        var align = label.Alignment.Fraction();
+        int lines = content.Count('\n') + 1;
+        float lineHeight = size;
+        float blockHeight = lines * lineHeight;
+        float top = rect.Y + (rect.Height - blockHeight) * (1f - align.Y);
+        foreach (var range in content.Split('\n'))
+        {
+            var line = content[range];
+            float width = text.Measure(line, size).X;
+            float left = rect.X + (rect.Width - width) * align.X;
+            text.Draw(line, new Vector2(left, top), size, color);
+            top += lineHeight;
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Engine.Desktop;
+
+/// <summary>One draw of one camera pass: a sub-mesh (or the sprite quad) with its surface and placement.</summary>
+internal struct DrawItem
+{
+    public GpuSubMesh SubMesh;
+    public Matrix4x4 Model;
+    public Vector4 UVRect;
+    public Surface Surface;
+    public int Queue;
+    public int SortingOrder;
+
+    /// <summary>Distance along the camera's forward axis, for drawing blended surfaces back to front.</summary>
+    public float Depth;
+
+    /// <summary>Collection order, so that equal keys draw in a fixed order.</summary>
+    public int Sequence;
+
+    /// <summary>False for sprites, which show from both sides.</summary>
+    public bool CullBackFaces;
+}
+
+/// <summary>
+/// Opaque draws by queue, then program (fewer switches); blended draws by queue, sorting order, then back to front.
+/// </summary>
+internal sealed class DrawOrder : IComparer<DrawItem>
+{
+    public static readonly DrawOrder Instance = new();
+
+    public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
+
+    public int Compare(DrawItem a, DrawItem b)
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+        if (a.Surface.Blended)
+        {
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c == 0)
+            {
+                c = b.Depth.CompareTo(a.Depth);
+            }
+        }
+        else
+        {
+            c = a.Surface.Program.CompareTo(b.Surface.Program);
+        }
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+}

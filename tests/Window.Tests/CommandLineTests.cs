@@ -1,0 +1,111 @@
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+public sealed class CommandLineTests
+{
+    private static readonly string Shot = Path.Combine(Path.GetTempPath(), "shot.png");
+
+    private static (CommandLineResult Result, LaunchOptions Options, bool Autoplay) Parse(params string[] args)
+    {
+        var parser = new CommandLineParser("Game", "A game.");
+        var options = LaunchOptions.AddTo(parser);
+        bool autoplay = false;
+        // The game adds its own options to the same parser.
+        parser.AddFlag("--autoplay", "Play by itself.", () => autoplay = true);
+        return (parser.Parse(args), options, autoplay);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var (result, o, autoplay) = Parse("--size", "800x600", "--fullscreen", "--frames=120", "--screenshot", Shot, "--report", "/tmp/r.json", "--autoplay");
+
+        Assert.Equal(CommandLineOutcome.Run, result.Outcome);
+        Assert.Equal((800, 600, true, 120), (o.Width, o.Height, o.Fullscreen, o.Frames));
+        Assert.Equal(Shot, o.ScreenshotPath);
+        Assert.Equal("/tmp/r.json", o.ReportPath);
+        Assert.True(autoplay);
+        Assert.False(o.Headless);
+    }
+
+    [Fact]
+    public void WithoutOptionsTheWindowIsPortraitAndRunsUntilClosed()
+    {
+        var (result, o, _) = Parse();
+
+        Assert.Equal(CommandLineOutcome.Run, result.Outcome);
+        Assert.Equal((540, 960, null), (o.Width, o.Height, o.Frames));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames", "3", "-h")]
+    public void HelpWins(params string[] args) => Assert.Equal(CommandLineOutcome.Help, Parse(args).Result.Outcome);
+
+    [Theory]
+    [InlineData("unknown option '--bogus'", "--bogus")]
+    [InlineData("unexpected argument 'extra'", "extra")]
+    [InlineData("--size: 'big' is not a size like 540x960", "--size", "big")]
+    [InlineData("--size: each side must be", "--size", "10x960")]
+    [InlineData("--frames: '0' is not a positive whole number", "--frames", "0")]
+    [InlineData("--frames: '-5' is not a positive whole number", "--frames=-5")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--frames needs a value", "--frames", "--fullscreen")]
+    [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("give a path ending in .png", "--screenshot", "shot.jpg")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    public void MistakesAreExplained(string message, params string[] args)
+    {
+        var result = Parse(args).Result;
+
+        Assert.Equal(CommandLineOutcome.Error, result.Outcome);
+        Assert.Contains(message, result.Error);
+    }
+
+    [Fact]
+    public void TheUsageListsEveryOption()
+    {
+        var parser = new CommandLineParser("Game", "A game.");
+        LaunchOptions.AddTo(parser);
+        parser.AddValue("--stage", "NAME", "Start on a stage.", _ => null);
+
+        foreach (var option in new[] { "--size WxH", "--fullscreen", "--frames N", "--headless", "--screenshot PATH", "--report PATH", "--stage NAME", "--help" })
+        {
+            Assert.Contains(option, parser.Usage);
+        }
+    }
+
+    [Fact]
+    public void AnOptionCannotBeRegisteredTwice()
+    {
+        var parser = new CommandLineParser("Game", "A game.");
+        LaunchOptions.AddTo(parser);
+
+        Assert.Throws<ArgumentException>(() => parser.AddFlag("--headless", "again", () => { }));
+    }
+
+    [Theory]
+    [InlineData(null, null, true, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData("", "", true, "DISPLAY and WAYLAND_DISPLAY are not set")]
+    [InlineData(null, "wayland-0", true, "XWayland")]
+    [InlineData(":99", null, false, "Cannot open the display ':99'")]
+    [InlineData(":0", null, true, null)]
+    public void TheDisplayIsCheckedBeforeTheWindowOpens(string? x11, string? wayland, bool opens, string? problem)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var found = DisplayCheck.Problem(name => name == "DISPLAY" ? x11 : name == "WAYLAND_DISPLAY" ? wayland : null, () => opens);
+
+        if (problem is null)
+        {
+            Assert.Null(found);
+        }
+        else
+        {
+            Assert.Contains(problem, found);
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+public sealed class HostLogicTests
+{
+    [Fact]
+    public void StatisticsGiveTheMedianAndTheWorstFrame()
+    {
+        var stats = new FrameStatistics();
+        foreach (var (seconds, bytes) in new[] { (0.016, 0L), (0.017, 100L), (0.050, 40L), (0.015, 0L) })
+        {
+            stats.Add(seconds, bytes);
+        }
+
+        Assert.Equal(4, stats.Frames);
+        Assert.Equal(0.0165, stats.MedianFrameSeconds, 6);
+        Assert.Equal(0.050, stats.WorstFrameSeconds, 6);
+        Assert.Equal(20, stats.MedianAllocatedBytes);
+    }
+
+    [Fact]
+    public void AnEndlessRunKeepsABoundedSampleWithTheExactWorstFrame()
+    {
+        var stats = new FrameStatistics(capacity: 1000);
+        for (int i = 0; i < 100_000; i++)
+        {
+            stats.Add(i == 77_777 ? 0.5 : 0.010 + i % 3 * 0.001, 64);
+        }
+
+        Assert.Equal(100_000, stats.Frames);
+        Assert.Equal(0.5, stats.WorstFrameSeconds);
+        Assert.Equal(0.011, stats.MedianFrameSeconds, 6);
+        Assert.Equal(64, stats.MedianAllocatedBytes);
+    }
+
+    [Fact]
+    public void TheReportHasEveryField()
+    {
+        var host = new HeadlessHost();
+        host.Step(3);
+        host.World.Log.Exception(new InvalidOperationException("counted"));
+        var stats = new FrameStatistics();
+        stats.Add(0.02, 10);
+        using var stream = new MemoryStream();
+
+        RunReport.From("headless", stats, host.World).WriteTo(stream);
+
+        var root = JsonDocument.Parse(stream.ToArray()).RootElement;
+        Assert.Equal(["mode", "frames", "gameFrames", "frameTimeMedianMs", "frameTimeWorstMs", "allocatedBytesPerFrameMedian", "exceptions", "width", "height"],
+            root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((1, 3, 20.0, 1), (root.GetProperty("frames").GetInt32(), root.GetProperty("gameFrames").GetInt32(),
+            root.GetProperty("frameTimeMedianMs").GetDouble(), root.GetProperty("exceptions").GetInt32()));
+    }
+
+    [Fact]
+    public void AHeadlessRunStepsTheFramesAndWritesTheReport()
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"headless-{Guid.NewGuid():N}.json");
+        var output = new StringWriter();
+        World? seen = null;
+
+        int code = HeadlessRunner.Run(new LaunchOptions { Frames = 30, Headless = true, ReportPath = report }, w =>
+        {
+            seen = w;
+            w.Log.Info("set up");
+        }, output, output);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal(30, seen!.Time.FrameCount);
+        Assert.Equal(0.5, seen.Time.ElapsedTime, 4);
+        Assert.Contains("[0] set up", output.ToString());
+        Assert.Equal(30, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32());
+        File.Delete(report);
+    }
+
+    [Fact]
+    public void AFailedSetUpIsOneLineAndANonZeroExit()
+    {
+        var error = new StringWriter();
+
+        int code = HeadlessRunner.Run(new LaunchOptions { Frames = 1, Headless = true }, _ => throw new InvalidOperationException("no kitchen"), TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.StartFailed, code);
+        Assert.Equal("The game could not start: no kitchen", error.ToString().Trim());
+    }
+
+    [Fact]
+    public void AReportThatCannotBeWrittenFailsTheRun()
+    {
+        var blocker = Path.GetTempFileName();
+        var error = new StringWriter();
+
+        int code = HeadlessRunner.Run(new LaunchOptions { Frames = 1, Headless = true, ReportPath = Path.Combine(blocker, "report.json") }, _ => { }, TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.ReportFailed, code);
+        Assert.Contains("Could not write the report", error.ToString());
+        File.Delete(blocker);
+    }
+
+    [Theory]
+    [InlineData(new[] { false, false }, false)]
+    [InlineData(new[] { true, false }, true)]
+    [InlineData(new[] { true, false, true }, false)]
+    public void LosingTheFocusPausesOnlyAWindowThatHadIt(bool[] focusHistory, bool paused)
+    {
+        var pause = new PauseState();
+        foreach (bool focused in focusHistory)
+        {
+            pause.ObserveWindow(focused, minimised: false);
+        }
+
+        Assert.Equal(paused, pause.Paused);
+    }
+
+    [Fact]
+    public void MinimisingAndEscPauseUntilUndone()
+    {
+        var pause = new PauseState();
+        pause.ObserveWindow(focused: true, minimised: true);
+        Assert.True(pause.Paused);
+        pause.ObserveWindow(focused: true, minimised: false);
+        Assert.False(pause.Paused);
+
+        pause.TogglePlayerPause();
+        pause.ObserveWindow(focused: true, minimised: false);
+        Assert.True(pause.PausedByPlayer);
+        pause.TogglePlayerPause();
+        Assert.False(pause.Paused);
+    }
+}

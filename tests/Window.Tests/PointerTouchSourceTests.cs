@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+/// <summary>The mouse as finger 0, fed poll by poll as the host does, read by the engine's input once per frame.</summary>
+public sealed class PointerTouchSourceTests
+{
+    private readonly HeadlessHost host = new();
+    private readonly PointerTouchSource source = new();
+
+    public PointerTouchSourceTests()
+    {
+        host.World.Input.Source = source;
+    }
+
+    private static readonly Vector2 A = new(100, 200);
+    private static readonly Vector2 B = new(140, 260);
+
+    private TouchPhase? Frame()
+    {
+        host.Step();
+        var touches = host.World.Input.Touches;
+        Assert.True(touches.Count <= 1);
+        return touches.Count == 1 ? touches[0].Phase : null;
+    }
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesStillBeginsAndEnds()
+    {
+        source.Observe(0, true, A, inside: true);
+        source.Observe(0, false, A, inside: true);
+
+        Assert.Equal(TouchPhase.Began, Frame());
+        Assert.Equal(TouchPhase.Ended, Frame());
+        Assert.Null(Frame());
+    }
+
+    [Fact]
+    public void TwoClicksBetweenTwoFramesAreTwoTouches()
+    {
+        foreach (bool down in new[] { true, false, true, false })
+        {
+            source.Observe(0, down, A, inside: true);
+        }
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended, null], new[] { Frame(), Frame(), Frame(), Frame(), Frame() });
+    }
+
+    [Fact]
+    public void ADragMovesAndKeepsTheNewestPosition()
+    {
+        source.Observe(0, true, A, inside: true);
+        Assert.Equal(TouchPhase.Began, Frame());
+        source.Observe(0, true, (A + B) / 2, inside: true);
+        source.Observe(0, true, B, inside: true);
+        Assert.Equal(TouchPhase.Moved, Frame());
+        Assert.Equal(B, host.World.Input.Touches[0].Position);
+        Assert.Equal(B - A, host.World.Input.Touches[0].DeltaPosition);
+        source.Observe(0, true, B, inside: true);
+        Assert.Equal(TouchPhase.Stationary, Frame());
+    }
+
+    [Fact]
+    public void APressThatLeavesTheWindowEndsThereAndTheRestOfItIsNoTouch()
+    {
+        source.Observe(0, true, A, inside: true);
+        Assert.Equal(TouchPhase.Began, Frame());
+        source.Observe(0, true, B, inside: true);
+        source.Observe(0, true, new Vector2(-30, 260), inside: false);
+        Assert.Equal(TouchPhase.Moved, Frame());
+        Assert.Equal(TouchPhase.Ended, Frame());
+        Assert.Equal(B, host.World.Input.Touches[0].Position);
+
+        source.Observe(0, true, A, inside: true);
+        Assert.Null(Frame());
+        source.Observe(0, false, A, inside: true);
+        source.Observe(0, true, A, inside: true);
+        Assert.Equal(TouchPhase.Began, Frame());
+    }
+
+    [Fact]
+    public void PausingEndsATouchAndIgnoresTheButtonUntilItIsReleased()
+    {
+        source.Observe(0, true, A, inside: true);
+        Assert.Equal(TouchPhase.Began, Frame());
+
+        // While paused the host polls and discards instead of stepping frames.
+        source.Observe(0, true, B, inside: true);
+        source.Discard();
+        source.Observe(0, false, B, inside: true);
+        source.Observe(0, true, B, inside: true);
+        source.Discard();
+
+        Assert.Equal(TouchPhase.Ended, Frame());
+        Assert.Equal(A, host.World.Input.Touches[0].Position);
+        source.Observe(0, true, B, inside: true);
+        Assert.Null(Frame());
+    }
+
+    [Fact]
+    public void TouchPointsAreFingersByTheirIdsAndAVanishedOneEnds()
+    {
+        source.Observe(3, true, A, inside: true);
+        source.Observe(5, true, B, inside: true);
+        host.Step();
+        Assert.Equal([3, 5], host.World.Input.Touches.Select(t => t.FingerId));
+
+        source.ReleaseAllExcept([5]);
+        source.Observe(5, true, B, inside: true);
+        host.Step();
+        Assert.Contains(host.World.Input.Touches, t => t is { FingerId: 3, Phase: TouchPhase.Ended });
+        Assert.Contains(host.World.Input.Touches, t => t is { FingerId: 5, Phase: TouchPhase.Stationary });
+    }
+
+    [Fact]
+    public void TheHoverPositionIsThePointerWhenNoFingerIsDown()
+    {
+        source.Hover(B);
+        host.Step();
+
+        Assert.Equal(B, host.World.Input.PointerPosition);
+        Assert.Empty(host.World.Input.Touches);
+    }
+}

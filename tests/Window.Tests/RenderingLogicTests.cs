@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+
+namespace Window.Tests;
+
+/// <summary>What the renderer decides on the CPU: colours per shader kind, draw order, the uploaded triangles.</summary>
+public sealed class RenderingLogicTests
+{
+    [Fact]
+    public void FriedBrownsThenBurnsByItsRates()
+    {
+        var m = new Material(ShaderKind.Fried) { Color = new Color(1f, 1f, 0f) };
+        m.SetColor(ShaderProperty.FriedColor, new Color(0.6f, 0.4f, 0f));
+        m.SetColor(ShaderProperty.BurntColor, new Color(0f, 0f, 0f));
+        m.SetFloat(ShaderProperty.FryingRate, 0.5f);
+        m.SetFloat(ShaderProperty.BurnRate, 0.5f);
+
+        var surface = Surface.Of(m);
+
+        Assert.Equal(SurfaceProgram.Lit, surface.Program);
+        Assert.Equal(new Color(0.4f, 0.35f, 0f), surface.Color with { A = 1f }, ColorComparer.Instance);
+    }
+
+    [Fact]
+    public void TransparentIsTintedButFadedByTheMainColourAlone()
+    {
+        var m = new Material(ShaderKind.Transparent) { Color = new Color(1f, 0.5f, 1f, 0.25f) };
+        m.SetColor(ShaderProperty.Tint, new Color(0.5f, 1f, 1f, 0f));
+
+        var surface = Surface.Of(m);
+
+        Assert.Equal(new Color(0.5f, 0.5f, 1f, 0.25f), surface.Color);
+        Assert.True(surface.Blended);
+    }
+
+    [Fact]
+    public void TexturedShowsItsBackColourWhiteUnlessSet()
+    {
+        var texture = new Texture2D(2, 2);
+        var m = new Material(ShaderKind.Textured) { MainTexture = texture };
+
+        Assert.Equal((SurfaceProgram.TexturedOverBack, Color.White, texture, false), (Surface.Of(m).Program, Surface.Of(m).BackColor, Surface.Of(m).Texture, Surface.Of(m).Blended));
+        m.SetColor(ShaderProperty.BackColor, Color.Black);
+        Assert.Equal(Color.Black, Surface.Of(m).BackColor);
+    }
+
+    [Fact]
+    public void BlendingFollowsTheRenderQueue()
+    {
+        Assert.True(Surface.Of(new Material(ShaderKind.Lit) { RenderQueue = Material.TransparentQueue }).Blended);
+        Assert.False(Surface.Of(new Material(ShaderKind.Unlit)).Blended);
+    }
+
+    [Fact]
+    public void BlendedDrawsGoByQueueThenSortingOrderThenBackToFront()
+    {
+        var blended = new Surface(SurfaceProgram.Lit, Color.White, null, default, Blended: true);
+        var items = new List<DrawItem>
+        {
+            new() { Surface = blended, Queue = 3000, Depth = 2f, Sequence = 0 },
+            new() { Surface = blended, Queue = 3000, Depth = 9f, Sequence = 1 },
+            new() { Surface = blended, Queue = 3000, Depth = 50f, SortingOrder = 1, Sequence = 2 },
+            new() { Surface = blended, Queue = 2999, Depth = 1f, Sequence = 3 },
+            new() { Surface = blended, Queue = 3000, Depth = 9f, Sequence = 4 },
+        };
+
+        items.Sort(DrawOrder.Instance);
+
+        Assert.Equal([3, 1, 4, 0, 2], items.Select(i => i.Sequence));
+    }
+
+    [Fact]
+    public void TrianglesUploadWithTwoCornersSwappedAndFlatNormalsWhenTheMeshHasNone()
+    {
+        var mesh = new Mesh { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(5, 5, 5)] };
+        mesh.Triangles = [0, 1, 2];
+        var buffer = new float[1];
+
+        int count = GpuMeshCache.Expand(mesh, 0, ref buffer);
+
+        Assert.Equal(3, count);
+        var corners = Enumerable.Range(0, 3).Select(i => new Vector3(buffer[i * 8], buffer[i * 8 + 1], buffer[i * 8 + 2]));
+        Assert.Equal([new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], corners);
+        // Clockwise seen from -Z: the face's normal points at a viewer there.
+        Assert.Equal(-Vector3.UnitZ, new Vector3(buffer[3], buffer[4], buffer[5]));
+    }
+
+    private sealed class ColorComparer : IEqualityComparer<Color>
+    {
+        public static readonly ColorComparer Instance = new();
+
+        public bool Equals(Color a, Color b) =>
+            MathF.Abs(a.R - b.R) < 1e-5f && MathF.Abs(a.G - b.G) < 1e-5f && MathF.Abs(a.B - b.B) < 1e-5f && MathF.Abs(a.A - b.A) < 1e-5f;
+
+        public int GetHashCode(Color c) => 0;
+    }
+}
