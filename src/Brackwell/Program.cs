@@ -1,4 +1,5 @@
-using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 using Engine.Desktop;
 
@@ -11,6 +12,18 @@ internal static class Program
         var parser = new CommandLineParser("Brackwell", "A casual 3D cooking game: make one portion of fries per round.");
         var options = LaunchOptions.AddTo(parser);
         options.Title = "Brackwell";
+        var launch = new GameLaunch();
+        parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
+        parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });
+        parser.AddValue("--stage", "NAME", $"After start-up, jump to a stage: {string.Join(", ", GameLaunch.Stages)}.", value =>
+        {
+            if (!Enum.TryParse<SceneStateType>(value, ignoreCase: true, out var stage) || !GameLaunch.Stages.Contains(stage))
+            {
+                return $"'{value}' is not a stage; use one of {string.Join(", ", GameLaunch.Stages)}";
+            }
+            launch = launch with { Stage = stage };
+            return null;
+        });
         var parsed = parser.Parse(args);
         switch (parsed.Outcome)
         {
@@ -22,35 +35,41 @@ internal static class Program
                 Console.Error.WriteLine(parser.Usage);
                 return ExitCodes.Usage;
         }
-        return options.Headless
+
+        StageTimeline? timeline = null;
+        void SetUp(World world) => timeline = launch.Start(world);
+        int exitCode = options.Headless
             ? HeadlessRunner.Run(options, SetUp, Console.Out, Console.Error)
             : DesktopHost.Run(options, SetUp, Console.Out, Console.Error);
+        if (options.ReportPath is { } report && timeline is not null && File.Exists(report))
+        {
+            AddStages(report, timeline);
+        }
+        return exitCode;
     }
 
-    /// <summary>The first scene: the kitchen's backdrop and the game's name until the game's own scenes take over.</summary>
-    private static void SetUp(World world)
+    /// <summary>Adds the round's stage timeline to the run report the host has written.</summary>
+    private static void AddStages(string path, StageTimeline timeline)
     {
-        world.Scenes.Register(StartScene, BuildStartScene);
-        world.Scenes.LoadNow(StartScene);
-    }
-
-    private const string StartScene = "Start";
-
-    private static void BuildStartScene(SceneBuildContext context)
-    {
-        var camera = context.Scene.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = new Color(0.93f, 0.86f, 0.74f);
-
-        var canvasObject = context.Scene.CreateObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight);
-        canvas.MatchWidthOrHeight = 0.5f;
-        canvas.FitSafeArea = true;
-        var title = canvasObject.CreateChild("Title");
-        title.AddComponent<RectTransform>().Stretch();
-        var text = title.AddComponent<Text>();
-        text.Content = "Brackwell";
-        text.FontSize = 72f;
-        text.Color = new Color(0.45f, 0.22f, 0.08f);
+        try
+        {
+            var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            var stages = new JsonArray();
+            foreach (var entry in timeline.Entries)
+            {
+                stages.Add(new JsonObject
+                {
+                    ["frame"] = entry.Frame,
+                    ["time"] = Math.Round(entry.Time, 4),
+                    ["stage"] = entry.Stage.ToString(),
+                });
+            }
+            json["stages"] = stages;
+            File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Console.Error.WriteLine($"Could not add the stages to the report {path}: {e.Message}");
+        }
     }
 }

@@ -136,6 +136,7 @@ public sealed class DesktopHost : IDisposable
 
     private void Step(double elapsed)
     {
+        keys.ForwardGameKeys(world.Input, pause.Paused);
         if (pause.Paused)
         {
             touches.Discard();

@@ -20,13 +20,18 @@ internal enum HostKey
 internal sealed class HostKeys
 {
     private HostKey pressed;
+    private readonly HashSet<Key> gameKeys = new();
 
-    public const string HelpLine = "Esc pause · F11 fullscreen · M mute · F12 screenshot · F1 help";
+    public const string HelpLine = "Esc pause · F2 stage bar · F11 fullscreen · M mute · F12 screenshot · F1 help";
 
     public void Collect()
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            if ((KeyboardKey)key == KeyboardKey.F2)
+            {
+                gameKeys.Add(Key.F2);
+            }
             pressed |= (KeyboardKey)key switch
             {
                 KeyboardKey.Escape => HostKey.Pause,
@@ -37,6 +42,19 @@ internal sealed class HostKeys
                 _ => HostKey.None,
             };
         }
+    }
+
+    /// <summary>Hands the game's keys pressed since the last call to the next frame; a paused game drops them.</summary>
+    public void ForwardGameKeys(Input input, bool paused)
+    {
+        if (!paused)
+        {
+            foreach (var key in gameKeys)
+            {
+                input.PressKey(key);
+            }
+        }
+        gameKeys.Clear();
     }
 
     /// <summary>The keys pressed since the last call.</summary>

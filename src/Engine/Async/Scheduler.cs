@@ -10,7 +10,7 @@ public sealed class Scheduler
 {
     private readonly World world;
     private readonly ConcurrentQueue<Action> posted = new();
-    private readonly List<Action> nextFrame = new();
+    private readonly List<(long QueuedInFrame, Action Action)> nextFrame = new();
     private readonly List<Action> nextFrameBuffer = new();
     private readonly List<(double Due, Action Action)> timed = new();
     private readonly List<Action> dueBuffer = new();
@@ -29,7 +29,7 @@ public sealed class Scheduler
     {
         lock (nextFrame)
         {
-            nextFrame.Add(action);
+            nextFrame.Add((world.Time.FrameCount, action));
         }
     }
 
@@ -44,10 +44,19 @@ public sealed class Scheduler
     internal void RunDue()
     {
         nextFrameBuffer.Clear();
+        long frame = world.Time.FrameCount;
         lock (nextFrame)
         {
-            nextFrameBuffer.AddRange(nextFrame);
-            nextFrame.Clear();
+            // Only what was queued before this frame began: a call queued in this frame's update waits a frame.
+            for (int i = 0; i < nextFrame.Count; i++)
+            {
+                if (nextFrame[i].QueuedInFrame < frame)
+                {
+                    nextFrameBuffer.Add(nextFrame[i].Action);
+                    nextFrame.RemoveAt(i);
+                    i--;
+                }
+            }
         }
         foreach (var action in nextFrameBuffer)
         {

@@ -12,6 +12,8 @@ public sealed class Input
     private readonly List<FingerSample> samples = new();
     private readonly Dictionary<int, Vector2> down = new();
     private readonly List<int> lifted = new();
+    private readonly HashSet<Key> keysQueued = new();
+    private readonly HashSet<Key> keysPressed = new();
 
     public ITouchSource? Source { get; set; }
 
@@ -24,8 +26,17 @@ public sealed class Input
     /// <summary>The pointer: the first touch if any, else the source's hover position, else the last known one.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>A key press reported by the backend between frames; the next frame sees it.</summary>
+    public void PressKey(Key key) => keysQueued.Add(key);
+
+    /// <summary>Whether the key was pressed since the frame before this one.</summary>
+    public bool GetKeyDown(Key key) => keysPressed.Contains(key);
+
     internal void Update()
     {
+        keysPressed.Clear();
+        keysPressed.UnionWith(keysQueued);
+        keysQueued.Clear();
         touches.Clear();
         samples.Clear();
         Source?.ReadFingers(samples);

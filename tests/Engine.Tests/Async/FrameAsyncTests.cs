@@ -28,6 +28,29 @@ public class FrameAsyncTests
         }
     }
 
+    [Fact]
+    public void Next_frame_never_completes_in_the_frame_that_asked_even_before_the_scheduled_step()
+    {
+        var asker = host.World.CreateObject("asker").AddComponent<NextFrameAsker>();
+        host.Step(3);
+        Assert.Equal(asker.AskedIn + 1, asker.ResumedIn);
+    }
+
+    private sealed class NextFrameAsker : Component
+    {
+        public long AskedIn;
+        public long ResumedIn;
+
+        protected override void Update()
+        {
+            if (AskedIn == 0)
+            {
+                AskedIn = World.Time.FrameCount;
+                World.Scheduler.NextFrame(() => ResumedIn = World.Time.FrameCount);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1f / 60f)]
     [InlineData(0.1f)]

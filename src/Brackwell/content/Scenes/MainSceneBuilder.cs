@@ -1,0 +1,46 @@
+using Engine;
+using TandrelLibrary;
+
+namespace Brackwell;
+
+/// <summary>
+/// The main scene: the entry first, then the views (bound for injection), then the controllers and presenters
+/// that the entry initialises.
+/// </summary>
+public static class MainSceneBuilder
+{
+    public static void Build(SceneBuildContext context)
+    {
+        var scene = context.Scene;
+        var container = context.Container;
+        container.Install(new MainSceneInstaller());
+
+        var main = scene.CreateObject("MainScene").AddComponent<MainScene>();
+
+        container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
+        container.BindInstance(SoundBuilder.Build(scene));
+        container.BindInstance(OrderBoardBuilder.Build(scene));
+        KitchenPlaceholder.Build(scene);
+        container.BindInstance(CameraRigBuilder.Build(scene));
+        container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
+        container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
+        var (uiView, practice) = OverlayBuilder.Build(scene);
+        container.BindInstance(uiView);
+        container.BindInstance(practice);
+
+        var controllers = scene.CreateObject("Controllers");
+        main.userInfoController = controllers.AddComponent<UserInfoController>();
+        main.sceneStateController = controllers.AddComponent<SceneStateController>();
+        main.stageController = controllers.AddComponent<StageController>();
+        main.subScreenController = controllers.AddComponent<SubScreenController>();
+        main.advertisementController = controllers.AddComponent<AdvertisementController>();
+        main.cameraworkController = controllers.AddComponent<CameraworkController>();
+
+        var presenters = scene.CreateObject("Presenters");
+        main.oderPresenter = presenters.AddComponent<OderPresenter>();
+        main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
+        main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
+        main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
+        main.uiPresenter = presenters.AddComponent<UIPresenter>();
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>Small builders of overlay objects: placed rectangles, panels, labels and buttons.</summary>
+internal static class OverlayParts
+{
+    public static readonly Color ButtonColor = Color.FromBytes(245, 166, 35);
+    public static readonly Color ButtonTextColor = Color.FromBytes(60, 30, 10);
+    public static readonly Color ToolButtonColor = Color.FromBytes(250, 245, 235, 230);
+
+    /// <summary>A canvas of the reference portrait phone size; one canvas unit is a pixel of that phone.</summary>
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool fitSafeArea)
+    {
+        var canvas = scene.CreateObject(name).AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.FitSafeArea = fitSafeArea;
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent (fractions, y up), placed by its centre.</summary>
+    public static RectTransform Place(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = parent.CreateChild(name).AddComponent<RectTransform>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return rect;
+    }
+
+    /// <summary>A rectangle that fills its parent.</summary>
+    public static RectTransform Fill(GameObject parent, string name)
+    {
+        var rect = parent.CreateChild(name).AddComponent<RectTransform>();
+        rect.Stretch();
+        return rect;
+    }
+
+    /// <summary>A full-size group that starts hidden and inactive, as a hidden group ends up.</summary>
+    public static CanvasGroup HiddenGroup(GameObject parent, string name)
+    {
+        var group = Fill(parent, name).GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        group.GameObject.SetActive(false);
+        return group;
+    }
+
+    public static Image Image(GameObject on, Color color, float cornerRadius = 0f, bool takesTouches = false)
+    {
+        var image = on.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = takesTouches;
+        return image;
+    }
+
+    public static Text Label(GameObject parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var text = Fill(parent, "Label").GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color;
+        text.Alignment = alignment;
+        return text;
+    }
+
+    /// <summary>A rounded button with a centred label.</summary>
+    public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Color? color = null, float fontSize = 56f)
+    {
+        var rect = Place(parent, name, anchor, position, size);
+        Image(rect.GameObject, color ?? ButtonColor, cornerRadius: size.Y * 0.3f, takesTouches: true);
+        Label(rect.GameObject, label, fontSize, ButtonTextColor);
+        return rect.GameObject.AddComponent<Button>();
+    }
+}

@@ -1,0 +1,21 @@
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>The practice tools: the stage bar whose buttons jump straight to a stage. Off in normal play; F2 toggles it.</summary>
+public sealed class PracticeMode : Component
+{
+    public GameObject stageBar = null!;
+
+    public bool IsOn => stageBar.ActiveSelf;
+
+    public void Toggle() => stageBar.SetActive(!stageBar.ActiveSelf);
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.F2))
+        {
+            Toggle();
+        }
+    }
+}

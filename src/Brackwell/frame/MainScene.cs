@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using TandrelLibrary;
+
+namespace Brackwell;
+
+/// <summary>
+/// The game's composition root. The order of the calls is the order in which every shared event calls its
+/// subscribers, so it is fixed: a stage change reaches the order board first and the overlay last.
+/// </summary>
+public sealed class MainScene : SceneBase
+{
+    public UserInfoController userInfoController = null!;
+    public SceneStateController sceneStateController = null!;
+    public StageController stageController = null!;
+    public OderPresenter oderPresenter = null!;
+    public SubScreenController subScreenController = null!;
+    public SubScreenPresenter subScreenPresenter = null!;
+    public EvaluationPresenter evaluationPresenter = null!;
+    public CameraworkController cameraworkController = null!;
+    public CameraworkPresenter cameraworkPresenter = null!;
+    public UIPresenter uiPresenter = null!;
+    public AdvertisementController advertisementController = null!;
+
+    public override IEnumerator enter()
+    {
+        Require(userInfoController).Initialize();
+        Require(sceneStateController).Initialize();
+        Require(stageController).Initialize();
+        Require(oderPresenter).Initialize();
+        Require(cameraworkController).Initialize();
+        Require(cameraworkPresenter).Initialize();
+        Require(uiPresenter).Initialize();
+        Require(subScreenController).Initialize();
+        Require(subScreenPresenter).Initialize();
+        Require(evaluationPresenter).Initialize();
+        Require(advertisementController).Initialize();
+        Require(sceneStateController).GameStart();
+        yield return null;
+    }
+
+    // A reference missing in the scene stops the start-up at its step; the steps before it stay done.
+    private static T Require<T>(T? component, [CallerArgumentExpression(nameof(component))] string name = "") where T : class =>
+        component ?? throw new InvalidOperationException($"MainScene: {name} is not set in the scene.");
+}

@@ -1,0 +1,4 @@
+namespace Brackwell;
+
+/// <summary>Shared per-stage data; a round needs none yet.</summary>
+public sealed class StageModel;
