@@ -76,4 +76,30 @@ public class TapEffectTests
         view.GameObject.GetComponentsInChildren(flashes);
         return flashes;
     }
+
+    [Fact]
+    public void In_the_game_the_touch_input_and_the_flashes_work_before_the_main_scene_has_loaded_and_over_its_buttons()
+    {
+        var game = new TestGame();
+        game.Host.Step();
+        Assert.Null(game.MainSceneOrNull);
+        game.Host.Touches.Down(0, Elsewhere);
+        game.Host.Step();
+        Assert.Single(GameFlashes(game));
+
+        game.Host.Touches.Up(0);
+        game.Started();
+        game.Host.StepSeconds(0.6f);
+        Assert.Empty(GameFlashes(game));
+        game.Click(game.View.letstryButton);
+        Assert.Equal(SceneStateType.Peel, game.Stage);
+        Assert.Single(GameFlashes(game));
+    }
+
+    private static List<TapEffect> GameFlashes(TestGame game)
+    {
+        var flashes = new List<TapEffect>();
+        game.World.Scenes.GetScene(GameScenes.Root)!.FindComponent<TapEffectView>()!.GameObject.GetComponentsInChildren(flashes);
+        return flashes;
+    }
 }
