@@ -13,8 +13,11 @@ public static class RootInputBuilder
     /// <summary>Half the root camera's view height in world units: a drag must pass a tenth of a unit, about 10 pixels.</summary>
     public const float RootCameraHalfHeight = 5f;
 
-    /// <summary>The root camera sits this far in front of the flash plane (z = 0), inside its clip range.</summary>
-    public const float RootCameraDistance = 10f;
+    /// <summary>
+    /// Where the root camera looks from: 10 units in front of the flash plane (z = 0), and so far above the kitchen
+    /// that the two cameras never see each other's objects.
+    /// </summary>
+    public static readonly Vector3 RootCameraPosition = new(0f, 10_000f, -10f);
 
     /// <summary>A flash starts at this scale and grows to 1.</summary>
     public const float FlashStartScale = 0.3f;
@@ -28,7 +31,7 @@ public static class RootInputBuilder
         var camera = scene.CreateObject("RootCamera").AddComponent<Camera>();
         camera.Orthographic = true;
         camera.OrthographicSize = RootCameraHalfHeight;
-        camera.Transform.Position = new Vector3(0f, 0f, -RootCameraDistance);
+        camera.Transform.Position = RootCameraPosition;
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         camera.Depth = 100f;
 
