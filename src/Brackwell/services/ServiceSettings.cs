@@ -1,13 +1,35 @@
+using System.Text.Json;
 using TandrelLibrary;
 
 namespace Brackwell;
 
-/// <summary>Brackwell's build-time service configuration.</summary>
+/// <summary>
+/// The outside services' identifiers, read from "service-settings.json" next to the executable; the account key
+/// may instead come from the environment (BRACKWELL_AD_SERVICE_KEY) so that it need not ship in a file.
+/// </summary>
 public static class ServiceSettings
 {
-    public static readonly ServiceIdentifiers Identifiers = new(
-        AdServiceKey: "EoiMn134SHamXkbPvJ5QNNtxyHysiRFdlBMVzg_CpZ_f5MQ34CCY1yYeHBEtT0A8fmVRrCFUY9lbbIhqLZxmqG",
-        InterstitialAdUnitId: "2f8104fba08f6d36",
-        AdNetworkName: "houseads",
-        AttributionToken: "2v7q005r445j");
+    public const string FileName = "service-settings.json";
+    public const string AdServiceKeyVariable = "BRACKWELL_AD_SERVICE_KEY";
+
+    private static readonly Lazy<ServiceIdentifiers> Loaded = new(() => Load(Path.Combine(AppContext.BaseDirectory, FileName)));
+
+    public static ServiceIdentifiers Identifiers => Loaded.Value;
+
+    /// <summary>Reads the settings; a missing or unreadable file gives empty identifiers, which the local stand-ins accept.</summary>
+    public static ServiceIdentifiers Load(string path)
+    {
+        ServiceIdentifiers? read = null;
+        try
+        {
+            read = JsonSerializer.Deserialize<ServiceIdentifiers>(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Console.Error.WriteLine($"Service settings could not be read from {path}: {e.Message}");
+        }
+        read ??= new ServiceIdentifiers("", "", "", "");
+        var key = Environment.GetEnvironmentVariable(AdServiceKeyVariable);
+        return string.IsNullOrEmpty(key) ? read : read with { AdServiceKey = key };
+    }
 }

@@ -1,0 +1,372 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine;
+
+/// <summary>
+/// One body in the solver: a <see cref="Rigidbody"/> with the colliders it carries, or a single static collider.
+/// The solver's body sits at the centre of mass, turned like the owner's transform; shapes are kept in that frame.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private const float Friction = 0.5f;
+
+    /// <summary>Below this kinematic error (physics units, radians) a finished move counts as arrived, so the body can rest.</summary>
+    private const float ArrivedEpsilon = 1e-6f;
+
+    private readonly PhysicsWorld physics;
+    private readonly List<RigidBodyShape> shapes = new();
+    private JitterBody? body;
+    private MotionType motion;
+    private Vector3 centerOfMass;
+    private bool shapesDirty = true;
+    private bool orphaned;
+    private bool wasAwake;
+    private int settingsVersion = -1;
+    private float settingsStep;
+    private int syncedVersion = -1;
+
+    public PhysicsBody(PhysicsWorld physics, Transform owner, Rigidbody? rigidbody)
+    {
+        this.physics = physics;
+        Owner = owner;
+        Rigidbody = rigidbody;
+    }
+
+    public Transform Owner { get; }
+
+    public Rigidbody? Rigidbody { get; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    /// <summary>Colliders of a dynamic body use convex hulls for meshes.</summary>
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+
+    public bool IsSimulated => body is not null;
+
+    /// <summary>Nothing left to simulate: its rigid body went away, or its static collider did.</summary>
+    public bool IsDead => orphaned || (Rigidbody is null && Colliders.Count == 0);
+
+    public Vector3 Velocity
+    {
+        get => body is null ? Vector3.Zero : PhysicsUnits.ToWorld(body.Velocity);
+        set
+        {
+            if (body is not null && motion == MotionType.Dynamic)
+            {
+                body.Velocity = PhysicsUnits.ToPhysics(value);
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => body is null ? Vector3.Zero : PhysicsUnits.Raw(body.AngularVelocity);
+        set
+        {
+            if (body is not null && motion == MotionType.Dynamic)
+            {
+                body.AngularVelocity = PhysicsUnits.Raw(value);
+            }
+        }
+    }
+
+    internal JitterBody? Solver => body;
+
+    /// <summary>The thinnest width of a dynamic body's shapes, in physics units.</summary>
+    internal float Thickness { get; private set; } = float.MaxValue;
+
+    /// <summary>Maps a collider's local space into this body's frame (world units, the owner's position and rotation removed).</summary>
+    public Matrix4x4 ColliderToBody(Collider collider) =>
+        collider.Transform.LocalToWorldMatrix
+        * Matrix4x4.CreateTranslation(-Owner.Position)
+        * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Owner.Rotation));
+
+    public void Attach(Collider collider)
+    {
+        Colliders.Add(collider);
+        shapesDirty = true;
+    }
+
+    public void Detach(Collider collider)
+    {
+        Colliders.Remove(collider);
+        shapesDirty = true;
+    }
+
+    /// <summary>The rigid body left the simulation; its colliders look for a new body.</summary>
+    public void Orphan()
+    {
+        orphaned = true;
+        foreach (var collider in Colliders)
+        {
+            collider.Body = null;
+        }
+        Colliders.Clear();
+    }
+
+    /// <summary>Brings the solver's body in line with the components before a frame's steps.</summary>
+    public void Synchronize(float frameTime)
+    {
+        var desired = Rigidbody is null ? MotionType.Static : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool created = false;
+        if (body is null)
+        {
+            body = physics.Solver.CreateRigidBody();
+            body.Friction = Friction;
+            body.MotionType = desired;
+            motion = desired;
+            created = true;
+        }
+        if (desired != motion || !shapesDirty && ShapesOutOfDate())
+        {
+            shapesDirty = true;
+        }
+        if (shapesDirty)
+        {
+            Rebuild(desired);
+        }
+        if (Rigidbody is not null && (Rigidbody.SettingsVersion != settingsVersion || physics.FixedTimeStep != settingsStep))
+        {
+            ApplySettings(Rigidbody);
+        }
+        if (created && Rigidbody is not null)
+        {
+            var (linear, angular) = Rigidbody.TakePendingVelocities();
+            Velocity = linear;
+            AngularVelocity = angular;
+        }
+        SyncPose(frameTime);
+    }
+
+    /// <summary>After the steps: a dynamic body's transform follows the simulation.</summary>
+    public void WriteBack()
+    {
+        if (body is null || motion != MotionType.Dynamic)
+        {
+            return;
+        }
+        bool awake = body.IsActive;
+        if (!awake && !wasAwake)
+        {
+            return;
+        }
+        wasAwake = awake;
+        var rotation = PhysicsUnits.Raw(body.Orientation);
+        var position = PhysicsUnits.ToWorld(body.Position) - MathX.Rotate(rotation, centerOfMass * PhysicsUnits.PhysicsToWorld);
+        if (IsFinite(position) && IsFinite(rotation))
+        {
+            Owner.SetPositionAndRotation(position, rotation);
+        }
+        syncedVersion = Owner.Version;
+    }
+
+    public void Destroy()
+    {
+        if (body is not null)
+        {
+            WakeTouching();
+            ClearShapes();
+            physics.Solver.Remove(body);
+            body = null;
+        }
+        foreach (var collider in Colliders)
+        {
+            if (collider.Body == this)
+            {
+                collider.Body = null;
+            }
+        }
+        Colliders.Clear();
+    }
+
+    private bool ShapesOutOfDate()
+    {
+        foreach (var collider in Colliders)
+        {
+            if (collider.ShapesOutOfDate(this))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void Rebuild(MotionType desired)
+    {
+        var solver = body!;
+        WakeTouching();
+        ClearShapes();
+        if (desired != motion)
+        {
+            solver.MotionType = desired;
+            motion = desired;
+        }
+        foreach (var collider in Colliders)
+        {
+            int first = shapes.Count;
+            collider.BuildShapes(this, shapes);
+            for (int i = first; i < shapes.Count; i++)
+            {
+                physics.ShapeOwners[shapes[i].ShapeId] = collider;
+            }
+        }
+        var previousCenter = centerOfMass;
+        centerOfMass = motion == MotionType.Static ? Vector3.Zero : CenterOfShapes();
+        var shift = PhysicsUnits.Raw(-centerOfMass);
+        foreach (var shape in shapes)
+        {
+            if (centerOfMass != Vector3.Zero)
+            {
+                ShapeFactory.Shift(shape, shift);
+            }
+            solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        Thickness = float.MaxValue;
+        if (motion == MotionType.Dynamic)
+        {
+            foreach (var shape in shapes)
+            {
+                Thickness = MathF.Min(Thickness, TunnelGuard.Thickness(shape));
+            }
+        }
+        if (motion == MotionType.Dynamic)
+        {
+            solver.SetMassInertia(Rigidbody!.Mass);
+            // The point that is now the centre keeps moving as it did as part of the turning body.
+            var offset = MathX.Rotate(Owner.Rotation, centerOfMass - previousCenter);
+            solver.Velocity += PhysicsUnits.Raw(Vector3.Cross(PhysicsUnits.Raw(solver.AngularVelocity), offset));
+        }
+        SetPoseFromOwner();
+        shapesDirty = false;
+    }
+
+    /// <summary>The volume-weighted centre of the shapes; none for triangle meshes, which have no volume.</summary>
+    private Vector3 CenterOfShapes()
+    {
+        var sum = Vector3.Zero;
+        float volume = 0f;
+        foreach (var shape in shapes)
+        {
+            if (shape is TriangleShape)
+            {
+                return Vector3.Zero;
+            }
+            shape.CalculateMassInertia(out _, out var center, out float mass);
+            sum += PhysicsUnits.Raw(center) * mass;
+            volume += mass;
+        }
+        return volume > 0f ? sum / volume : Vector3.Zero;
+    }
+
+    private void ApplySettings(Rigidbody rigidbody)
+    {
+        var solver = body!;
+        settingsVersion = rigidbody.SettingsVersion;
+        settingsStep = physics.FixedTimeStep;
+        solver.AffectedByGravity = rigidbody.UseGravity;
+        solver.Damping = (DampingPerStep(rigidbody.Drag, settingsStep), DampingPerStep(rigidbody.AngularDrag, settingsStep));
+        if (motion == MotionType.Dynamic)
+        {
+            solver.SetMassInertia(rigidbody.Mass);
+        }
+    }
+
+    private void SyncPose(float frameTime)
+    {
+        var solver = body!;
+        switch (motion)
+        {
+            case MotionType.Kinematic:
+                MoveKinematic(solver, frameTime);
+                break;
+            default:
+                // Static bodies follow their transform; a dynamic body whose transform was set is teleported.
+                if (Owner.Version != syncedVersion)
+                {
+                    SetPoseFromOwner();
+                }
+                break;
+        }
+    }
+
+    /// <summary>Gives a kinematic body the velocity that takes it to its transform's pose over the frame's steps.</summary>
+    private void MoveKinematic(JitterBody solver, float frameTime)
+    {
+        var rotation = Owner.Rotation;
+        var target = PhysicsUnits.ToPhysics(Owner.Position) + PhysicsUnits.Raw(MathX.Rotate(rotation, centerOfMass));
+        if (!IsFinite(PhysicsUnits.Raw(target)) || !IsFinite(rotation))
+        {
+            return;
+        }
+        var move = PhysicsUnits.Raw(target - solver.Position);
+        var turn = rotation * Quaternion.Inverse(PhysicsUnits.Raw(solver.Orientation));
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        float sine = axis.Length();
+        float angle = 2f * MathF.Atan2(sine, turn.W);
+        var velocity = move / frameTime;
+        var angularVelocity = sine > 1e-9f ? axis / sine * (angle / frameTime) : Vector3.Zero;
+        if (move.Length() < ArrivedEpsilon)
+        {
+            velocity = Vector3.Zero;
+        }
+        if (angle < ArrivedEpsilon)
+        {
+            angularVelocity = Vector3.Zero;
+        }
+        solver.Velocity = PhysicsUnits.Raw(velocity);
+        solver.AngularVelocity = PhysicsUnits.Raw(angularVelocity);
+    }
+
+    private void SetPoseFromOwner()
+    {
+        var solver = body!;
+        var rotation = Owner.Rotation;
+        var position = PhysicsUnits.ToPhysics(Owner.Position) + PhysicsUnits.Raw(MathX.Rotate(rotation, centerOfMass));
+        syncedVersion = Owner.Version;
+        if (!IsFinite(PhysicsUnits.Raw(position)) || !IsFinite(rotation))
+        {
+            return;
+        }
+        solver.Position = position;
+        solver.Orientation = PhysicsUnits.Raw(rotation);
+        wasAwake = true;
+    }
+
+    /// <summary>Wakes the bodies touching this one, since removing or reshaping it may take away their support.</summary>
+    private void WakeTouching()
+    {
+        foreach (var arbiter in body!.Contacts)
+        {
+            var other = arbiter.Body1 == body ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    private void ClearShapes()
+    {
+        foreach (var shape in shapes)
+        {
+            physics.ShapeOwners.Remove(shape.ShapeId);
+        }
+        body!.ClearShapes(MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+    }
+
+    /// <summary>The solver's per-step damping factor that gives velocity the decay rate dv/dt = -drag * v.</summary>
+    private static float DampingPerStep(float drag, float step) => drag * step / (1f + drag * step);
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine;
+
+/// <summary>
+/// Builds the solver's shapes from collider geometry already mapped into a body's physics space, and never throws on
+/// degenerate input: a flat or thin point set gets a little thickness, an empty one no shape at all.
+/// </summary>
+internal static class ShapeFactory
+{
+    /// <summary>Hulls with more points than this are reduced to sampled extreme points, to keep contact tests cheap.</summary>
+    private const int MaximumHullPoints = 64;
+
+    /// <summary>Relative thickness given to flat hulls (a peel strip is a sheet).</summary>
+    private const float FlatThickness = 0.02f;
+
+    /// <summary>The smallest extent a shape may have, in physics units.</summary>
+    private const float MinimumExtent = 1e-3f;
+
+    public static RigidBodyShape? Box(Vector3 size, Vector3 center, in Matrix4x4 localToBody)
+    {
+        // Row vectors: a local direction v becomes v * M; the solver wants the same map as a column-vector matrix.
+        var linear = new JMatrix(
+            localToBody.M11, localToBody.M21, localToBody.M31,
+            localToBody.M12, localToBody.M22, localToBody.M32,
+            localToBody.M13, localToBody.M23, localToBody.M33);
+        float determinant = linear.Determinant();
+        if (!float.IsFinite(determinant) || MathF.Abs(determinant) < 1e-12f)
+        {
+            return null;
+        }
+        if (determinant < 0f)
+        {
+            // A box mirrored is the same box; the solver wants a proper transform.
+            linear.M11 = -linear.M11;
+            linear.M21 = -linear.M21;
+            linear.M31 = -linear.M31;
+        }
+        var box = new BoxShape(MathF.Max(size.X, MinimumExtent), MathF.Max(size.Y, MinimumExtent), MathF.Max(size.Z, MinimumExtent));
+        var translation = PhysicsUnits.Raw(Vector3.Transform(center, localToBody));
+        return new TransformedShape(box, translation, linear);
+    }
+
+    public static RigidBodyShape? Hull(ReadOnlySpan<Vector3> localPoints, in Matrix4x4 localToBody)
+    {
+        if (localPoints.Length == 0)
+        {
+            return null;
+        }
+        // Meshes repeat a corner for every normal or uv it carries; the hull needs each point once.
+        // The order is kept, so that a mesh always gives the same hull: the solver's results depend on it.
+        var seen = new HashSet<Vector3>();
+        var points = new List<Vector3>(localPoints.Length);
+        foreach (var local in localPoints)
+        {
+            var p = Vector3.Transform(local, localToBody);
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            {
+                return null;
+            }
+            if (seen.Add(p))
+            {
+                points.Add(p);
+            }
+        }
+        return HullOf(points.ToArray());
+    }
+
+    public static void Triangles(Vector3[] localVertices, int[] indices, in Matrix4x4 localToBody, List<RigidBodyShape> into)
+    {
+        if (indices.Length < 3)
+        {
+            return;
+        }
+        var points = new JVector[localVertices.Length];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = PhysicsUnits.Raw(Vector3.Transform(localVertices[i], localToBody));
+        }
+        var mesh = new TriangleMesh(points, indices, ignoreDegenerated: true);
+        for (int i = 0; i < mesh.Indices.Length; i++)
+        {
+            into.Add(new TriangleShape(mesh, i));
+        }
+    }
+
+    /// <summary>Moves a shape built by this factory by <paramref name="offset"/> in body space.</summary>
+    public static void Shift(RigidBodyShape shape, JVector offset)
+    {
+        switch (shape)
+        {
+            case TransformedShape transformed:
+                transformed.Translation += offset;
+                break;
+            case PointCloudShape cloud:
+                cloud.Shift += offset;
+                break;
+            default:
+                throw new InvalidOperationException($"{shape.GetType().Name} cannot be shifted.");
+        }
+    }
+
+    private static RigidBodyShape HullOf(Vector3[] points)
+    {
+        // Two far-apart points, the farthest from their line and the farthest from that plane tell whether the set has a volume.
+        var p0 = points[0];
+        var p1 = Farthest(points, p => (p - p0).LengthSquared());
+        var axis = p1 - p0;
+        float length = axis.Length();
+        if (length < MinimumExtent)
+        {
+            return BoundingBox(points, MinimumExtent);
+        }
+        var p2 = Farthest(points, p => Vector3.Cross(axis, p - p0).LengthSquared());
+        var normal = Vector3.Cross(axis, p2 - p0);
+        float thickness = MathF.Max(FlatThickness * length, MinimumExtent);
+        if (normal.Length() < 1e-3f * length * length)
+        {
+            return BoundingBox(points, thickness);
+        }
+        normal = Vector3.Normalize(normal);
+        var p3 = Farthest(points, p => MathF.Abs(Vector3.Dot(p - p0, normal)));
+        if (MathF.Abs(Vector3.Dot(p3 - p0, normal)) < 1e-3f * length)
+        {
+            points = Thicken(points, normal * (thickness * 0.5f));
+        }
+        var cloud = new JVector[points.Length];
+        for (int i = 0; i < cloud.Length; i++)
+        {
+            cloud[i] = PhysicsUnits.Raw(points[i]);
+        }
+        if (cloud.Length > MaximumHullPoints)
+        {
+            var sampled = ShapeHelper.SampleHull(cloud, subdivisions: 3);
+            if (sampled.Count >= 4)
+            {
+                cloud = sampled.ToArray();
+            }
+        }
+        return new PointCloudShape(cloud);
+    }
+
+    private static Vector3 Farthest(Vector3[] points, Func<Vector3, float> measure)
+    {
+        var best = points[0];
+        float bestValue = measure(best);
+        for (int i = 1; i < points.Length; i++)
+        {
+            float value = measure(points[i]);
+            if (value > bestValue)
+            {
+                bestValue = value;
+                best = points[i];
+            }
+        }
+        return best;
+    }
+
+    private static Vector3[] Thicken(Vector3[] points, Vector3 halfOffset)
+    {
+        var thick = new Vector3[points.Length * 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            thick[2 * i] = points[i] + halfOffset;
+            thick[2 * i + 1] = points[i] - halfOffset;
+        }
+        return thick;
+    }
+
+    private static RigidBodyShape BoundingBox(Vector3[] points, float minimumExtent)
+    {
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = Vector3.Max(max - min, new Vector3(minimumExtent));
+        return new TransformedShape(new BoxShape(PhysicsUnits.Raw(size)), PhysicsUnits.Raw((min + max) * 0.5f));
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+public class MeshColliderTests
+{
+    private const float BowlRadius = 100f;
+
+    [Fact]
+    public void ConvexPiecesStayInABowlAndFallOutWhenItsColliderIsDisabled()
+    {
+        var scene = new PhysicsScene();
+        var bowl = scene.StaticMesh("bowl", Vector3.Zero, TestMeshes.Bowl(BowlRadius, 24, 8));
+        var chunk = TestMeshes.Chunk(20f);
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            pieces.Add(scene.DynamicPiece($"piece {i}", new Vector3((i % 4 - 1.5f) * 25f, 30f + i / 4 * 30f, (i / 4 - 1) * 20f), chunk));
+        }
+
+        scene.Seconds(3f);
+
+        foreach (var piece in pieces)
+        {
+            var p = piece.Transform.Position;
+            Assert.True(p.Length() < BowlRadius - 3f && p.Y < 0f, $"{piece.GameObject.Name} lies at {p}");
+        }
+
+        bowl.Enabled = false;
+        scene.Seconds(1f);
+
+        Assert.All(pieces, piece => Assert.True(piece.Transform.Position.Y < -BowlRadius * 2f));
+        scene.AssertNoErrors();
+    }
+
+    public static TheoryData<string> WaysToChangeTheMesh => new() { "edit vertices", "assign another mesh" };
+
+    [Theory]
+    [MemberData(nameof(WaysToChangeTheMesh))]
+    public void AStaticMeshIsRebuiltWhenItsMeshChanges(string way)
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -210f, 0f), new Vector3(400f, 20f, 400f));
+        var board = scene.StaticMesh("board", Vector3.Zero, Quad(0f));
+        var box = scene.DynamicBox("box", new Vector3(0f, 50f, 0f), new Vector3(20f, 20f, 20f));
+        scene.Seconds(1.5f);
+        Assert.InRange(box.Transform.Position.Y, 9f, 10.5f);
+
+        if (way == "edit vertices")
+        {
+            var lowered = board.SharedMesh!.Vertices;
+            for (int i = 0; i < lowered.Length; i++)
+            {
+                lowered[i].Y = -100f;
+            }
+            board.SharedMesh.SetVertices(lowered);
+        }
+        else
+        {
+            board.SharedMesh = Quad(-100f);
+        }
+        scene.Seconds(1.5f);
+
+        Assert.InRange(box.Transform.Position.Y, -91f, -89.5f);
+    }
+
+    [Fact]
+    public void AKinematicMeshBecomesAHullWhenItsBodyTurnsDynamic()
+    {
+        // An open cup is hollow as a triangle mesh but solid as a hull: a box inside it is pushed out on the switch.
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(1000f, 20f, 1000f));
+        var cup = scene.StaticMesh("cup", new Vector3(0f, BowlRadius + 1f, 0f), TestMeshes.Bowl(BowlRadius, 24, 8));
+        var cupBody = cup.GameObject.AddComponent<Rigidbody>();
+        cupBody.IsKinematic = true;
+        var box = scene.DynamicBox("box", new Vector3(0f, 60f, 0f), new Vector3(20f, 20f, 20f));
+        scene.Seconds(1f);
+        Assert.InRange(box.Transform.Position.Y, 5f, 20f);
+
+        cupBody.IsKinematic = false;
+        scene.Seconds(1.5f);
+
+        Assert.True(Vector3.Distance(box.Transform.Position, cupBody.Transform.Position) > 60f,
+            $"box at {box.Transform.Position}, cup at {cupBody.Transform.Position}");
+        scene.AssertNoErrors();
+    }
+
+    public static TheoryData<string, bool, Vector3[]> DegenerateMeshes => new()
+    {
+        { "empty", false, [] },
+        { "one point", true, [new Vector3(1f, 2f, 3f)] },
+        { "a line", true, [Vector3.Zero, new Vector3(30f, 0f, 0f), new Vector3(60f, 0f, 0f)] },
+        { "a flat strip", true, [new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 24f), new Vector3(40f, 0f, 0f), new Vector3(40f, 0f, 24f), new Vector3(80f, 0f, 0f), new Vector3(80f, 0f, 24f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DegenerateMeshes))]
+    public void DegenerateMeshesSimulateWithoutErrors(string name, bool solid, Vector3[] vertices)
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
+        var mesh = new Mesh(name);
+        mesh.SetVertices(vertices);
+        if (vertices.Length >= 6)
+        {
+            mesh.SetTriangles([0, 1, 2, 2, 1, 3, 2, 3, 4, 4, 3, 5], 0);
+        }
+        var staticCopy = scene.StaticMesh("static " + name, new Vector3(0f, 50f, 0f), mesh);
+        var piece = scene.DynamicPiece("dynamic " + name, new Vector3(0f, 100f, 0f), mesh);
+
+        scene.Seconds(1.5f);
+
+        // Without any vertex there is nothing to collide with, and the body falls through everything.
+        Assert.True(float.IsFinite(piece.Transform.Position.Y));
+        Assert.Equal(solid, piece.Transform.Position.Y > -50f);
+        Assert.True(staticCopy.Exists);
+        scene.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(5f, 300f)]
+    [InlineData(6f, 1000f)]
+    [InlineData(12f, 2000f)]
+    public void SmallFastPiecesLandOnAThinMeshInsteadOfPassingThrough(float size, float height)
+    {
+        // Topping flakes shaken out high above the plate move many times their size per step.
+        var scene = new PhysicsScene();
+        scene.StaticMesh("plate", Vector3.Zero, Quad(0f));
+        var flake = TestMeshes.Chunk(size);
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            var piece = scene.DynamicPiece($"flake {i}", new Vector3(i * 15f - 70f, height, 0f), flake);
+            piece.Transform.EulerAngles = new Vector3(i * 37f, i * 11f, i * 23f);
+            pieces.Add(piece);
+        }
+
+        scene.Seconds(2.5f);
+
+        Assert.All(pieces, piece => Assert.InRange(piece.Transform.Position.Y, 0f, size));
+    }
+
+    /// <summary>A 200 x 200 horizontal square at height <paramref name="y"/>, facing up.</summary>
+    private static Mesh Quad(float y)
+    {
+        var mesh = new Mesh("quad");
+        mesh.SetVertices([new Vector3(-100f, y, -100f), new Vector3(-100f, y, 100f), new Vector3(100f, y, -100f), new Vector3(100f, y, 100f)]);
+        mesh.SetTriangles([0, 1, 2, 2, 1, 3], 0);
+        return mesh;
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    private const float SphereRadius = 25f;
+
+    private static MeshCollider Sphere(PhysicsScene scene)
+    {
+        var sphere = scene.StaticMesh("potato", new Vector3(100f, 20f, -30f), TestMeshes.UvSphere(SphereRadius, 64, 32));
+        sphere.Transform.EulerAngles = new Vector3(10f, 30f, 0f);
+        sphere.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        return sphere;
+    }
+
+    [Theory]
+    [InlineData(45f, 90f, 0f, 0f, 0f)]
+    [InlineData(120f, 60f, 0.3f, 0f, 0f)]
+    [InlineData(200f, 120f, 0f, 0.4f, 0f)]
+    [InlineData(300f, 30f, 0f, 0f, -0.3f)]
+    [InlineData(90f, 150f, 0.2f, 0.2f, 0f)]
+    [InlineData(250f, 80f, -0.3f, 0.1f, 0.2f)]
+    public void ARayIntoAUvSphereGivesTheTextureCoordinateOfItsParametrisation(float azimuth, float polar, float tiltX, float tiltY, float tiltZ)
+    {
+        var scene = new PhysicsScene();
+        var sphere = Sphere(scene);
+        float a = azimuth * MathX.Deg2Rad;
+        float p = polar * MathX.Deg2Rad;
+        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
+        var localApproach = Vector3.Normalize(localTarget / SphereRadius + new Vector3(tiltX, tiltY, tiltZ));
+        var origin = sphere.Transform.TransformPoint(localTarget + localApproach * 300f);
+        var direction = -sphere.Transform.TransformDirection(localApproach);
+
+        Assert.True(scene.Physics.Raycast(new Ray(origin, direction), out var hit, 5000f));
+
+        var localHit = sphere.Transform.InverseTransformPoint(hit.Point);
+        Assert.Same(sphere, hit.Collider);
+        Assert.InRange(localHit.Length(), SphereRadius * 0.99f, SphereRadius * 1.0001f);
+        Assert.Equal(Vector3.Distance(origin, hit.Point), hit.Distance, 2);
+        var expected = TestMeshes.SphereTextureCoord(localHit);
+        Assert.True(Vector2.Distance(expected, hit.TextureCoord) < 0.002f, $"uv {hit.TextureCoord}, the sphere has {expected} there");
+        var outward = Vector3.Normalize(hit.Point - sphere.Transform.Position);
+        Assert.True(Vector3.Dot(hit.Normal, outward) > 0.99f, $"normal {hit.Normal}, outward {outward}");
+    }
+
+    [Fact]
+    public void ANearerColliderOnAnotherLayerIsIgnored()
+    {
+        var scene = new PhysicsScene();
+        var layers = scene.Physics.Layers;
+        int potatoLayer = layers.Define("PotatoCollider");
+        int touchLayer = layers.Define("TouchCollider");
+        var potato = scene.StaticBox("potato", new Vector3(0f, 0f, 200f), new Vector3(50f, 50f, 50f));
+        potato.GameObject.Layer = potatoLayer;
+        var touchPlane = scene.StaticBox("touch plane", new Vector3(0f, 0f, 100f), new Vector3(500f, 500f, 1f));
+        touchPlane.GameObject.Layer = touchLayer;
+        touchPlane.IsTrigger = true;
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(scene.Physics.Raycast(ray, out var potatoHit, 5000f, layers.GetMask("PotatoCollider")));
+        Assert.True(scene.Physics.Raycast(ray, out var nearest, 5000f, layers.GetMask("PotatoCollider", "TouchCollider")));
+        Assert.False(scene.Physics.Raycast(ray, out _, 5000f, layers.GetMask("CutCollider")));
+
+        Assert.Same(potato, potatoHit.Collider);
+        Assert.Equal(175f, potatoHit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, potatoHit.Normal);
+        Assert.Same(touchPlane, nearest.Collider);
+    }
+
+    [Theory]
+    [InlineData(99.9f, false)]
+    [InlineData(100.1f, true)]
+    [InlineData(5000f, true)]
+    public void AHitBeyondTheMaximumDistanceIsAMiss(float maxDistance, bool hits)
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("wall", new Vector3(0f, 0f, 110f), new Vector3(100f, 100f, 20f));
+
+        bool found = scene.Physics.Raycast(Vector3.Zero, new Vector3(0f, 0f, 7f), out var hit, maxDistance);
+
+        Assert.Equal(hits, found);
+        if (hits)
+        {
+            Assert.Equal(100f, hit.Distance, 3);
+            Assert.Equal(new Vector3(0f, 0f, 100f), hit.Point);
+        }
+    }
+
+    [Fact]
+    public void RaycastAllThroughThreeStackedBoxesReturnsAllThree()
+    {
+        var scene = new PhysicsScene();
+        int potatoLayer = scene.Physics.Layers.Define("PotatoCollider");
+        var stack = new List<Collider>();
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = scene.StaticBox($"piece {i}", new Vector3(10f, 20f * i, 65f), new Vector3(30f, 10f, 30f));
+            piece.GameObject.Layer = potatoLayer;
+            stack.Add(piece);
+        }
+        scene.StaticBox("board", new Vector3(10f, -20f, 65f), new Vector3(300f, 10f, 300f));
+        var ray = new Ray(new Vector3(12f, 200f, 65f), -Vector3.UnitY);
+
+        var hits = scene.Physics.RaycastAll(ray, 400f, scene.Physics.Layers.GetMask("PotatoCollider"));
+
+        Assert.Equal(new[] { stack[2], stack[1], stack[0] }, hits.Select(h => h.Collider));
+        Assert.Equal(new[] { 155f, 175f, 195f }, hits.Select(h => MathF.Round(h.Distance, 3)));
+        Assert.Equal(4, scene.Physics.RaycastAll(ray, 400f).Length);
+        Assert.Equal(3, scene.Physics.RaycastAll(ray, 200f).Length);
+    }
+
+    [Fact]
+    public void ATurnedAndStretchedBoxIsHitOnItsSurface()
+    {
+        var scene = new PhysicsScene();
+        var box = scene.StaticBox("box", new Vector3(0f, 50f, 0f), new Vector3(10f, 10f, 10f));
+        box.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
+        box.Transform.LocalScale = new Vector3(4f, 2f, 1f);
+
+        // The +X face sits 20 units out along the box's turned right axis.
+        var right = box.Transform.Right;
+        Assert.True(scene.Physics.Raycast(new Ray(box.Transform.Position + right * 100f, -right), out var hit));
+
+        Assert.Equal(80f, hit.Distance, 3);
+        Assert.True(Vector3.Distance(box.Transform.Position + right * 20f, hit.Point) < 1e-3f);
+        Assert.True(Vector3.Dot(hit.Normal, right) > 0.9999f, $"normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void CastsSeeTriggersButNotRaysFromInsideABoxNorCollidersThatAreGone()
+    {
+        var scene = new PhysicsScene();
+        var trigger = scene.StaticBox("trigger", new Vector3(0f, 0f, 50f), new Vector3(20f, 20f, 20f));
+        trigger.IsTrigger = true;
+        var disabled = scene.StaticBox("disabled", new Vector3(0f, 0f, 150f), new Vector3(20f, 20f, 20f));
+        disabled.Enabled = false;
+        var inactive = scene.StaticBox("inactive", new Vector3(0f, 0f, 250f), new Vector3(20f, 20f, 20f));
+        inactive.GameObject.SetActive(false);
+
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(trigger, hit.Collider);
+        Assert.Single(scene.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)));
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 0f, 50f), Vector3.UnitZ, out _));
+        Assert.False(scene.Physics.Raycast(Vector3.Zero, Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void CastsSeeCollidersWhereTheyAreNowWithoutWaitingForAStep()
+    {
+        var scene = new PhysicsScene();
+        var box = scene.StaticBox("box", new Vector3(0f, 0f, 50f), new Vector3(20f, 20f, 20f));
+        scene.Host.Step();
+
+        box.Transform.Position = new Vector3(0f, 0f, 300f);
+        var mesh = scene.StaticMesh("mesh", new Vector3(0f, 0f, 100f), TestMeshes.Cube(20f));
+
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(90f, hit.Distance, 3);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        Assert.Equal(2, scene.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)).Length);
+    }
+}
