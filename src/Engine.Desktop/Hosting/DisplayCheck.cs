@@ -32,13 +32,18 @@ public static partial class DisplayCheck
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
+            // A virtual display that has just been started may refuse the first connections for a moment.
+            for (int attempt = 0; attempt < 10; attempt++)
             {
-                return false;
+                var display = XOpenDisplay(IntPtr.Zero);
+                if (display != IntPtr.Zero)
+                {
+                    _ = XCloseDisplay(display);
+                    return true;
+                }
+                Thread.Sleep(100);
             }
-            _ = XCloseDisplay(display);
-            return true;
+            return false;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

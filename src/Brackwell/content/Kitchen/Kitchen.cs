@@ -1,0 +1,336 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The kitchen of the main scene, built in code: room, stations, camera rig, light, order board and templates,
+/// placed as <see cref="KitchenLayout"/> says. The game puts its views and presenters on top and moves these objects.
+/// </summary>
+public sealed class Kitchen
+{
+    private const float TableTile = 160f;
+    private const float WallTile = 60f;
+
+    private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, Light light, GameObject orderBoard, PeelStation peel,
+        CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
+    {
+        Materials = materials;
+        Rig = rig;
+        Light = light;
+        OrderBoard = orderBoard;
+        Peel = peel;
+        Cut = cut;
+        Fry = fry;
+        Serve = serve;
+        Templates = templates;
+    }
+
+    public KitchenMaterials Materials { get; }
+
+    /// <summary>The camera rig, in the order pose.</summary>
+    public KitchenCameraRig Rig { get; }
+
+    /// <summary>The kitchen's sun (the ambient colour is set on the world's render registry).</summary>
+    public Light Light { get; }
+
+    /// <summary>The order board (with the customer's order on its face): show it in the order stage only.</summary>
+    public GameObject OrderBoard { get; }
+
+    public PeelStation Peel { get; }
+
+    public CutStation Cut { get; }
+
+    public FryStation Fry { get; }
+
+    public ServeStation Serve { get; }
+
+    public KitchenTemplates Templates { get; }
+
+    /// <summary>
+    /// Builds the kitchen into <paramref name="scene"/>. The stage roots and the peeler start inactive; the room, the
+    /// stations' furniture, the rig and the order board start active.
+    /// </summary>
+    public static Kitchen Build(Scene scene)
+    {
+        var materials = new KitchenMaterials();
+        scene.World.Rendering.AmbientColor = new Color(0.5f, 0.49f, 0.47f);
+        var room = scene.CreateObject("Kitchen");
+        BuildRoom(room, materials);
+        var panCollider = BuildFurniture(room, materials);
+        var tableCollider = Child(room, "ServeTableCollider", new Vector3(KitchenLayout.PlatePosition.X,
+            KitchenLayout.TableTopY - KitchenLayout.ServeTableColliderSize.Y * 0.5f, KitchenLayout.PlatePosition.Z));
+        Box(tableCollider, KitchenLayout.ServeTableColliderSize);
+        var light = BuildLight(scene);
+        var rig = BuildRig(scene);
+        var orderBoard = scene.CreateObject("OrderBoard");
+        Place(orderBoard, KitchenLayout.OrderBoardPosition, KitchenLayout.OrderBoardRotation);
+        Show(orderBoard, KitchenMeshes.OrderBoard(), materials.Wood, materials.OrderCard);
+
+        var peel = BuildPeel(scene, materials);
+        var cut = BuildCut(scene, materials);
+        var fry = BuildFry(scene, materials, panCollider);
+        var serve = BuildServe(scene, materials, tableCollider);
+        var templates = BuildTemplates(scene, materials);
+        return new Kitchen(materials, rig, light, orderBoard, peel, cut, fry, serve, templates);
+    }
+
+    private static void BuildRoom(GameObject room, KitchenMaterials materials)
+    {
+        var min = KitchenLayout.TableMinXZ;
+        var max = KitchenLayout.TableMaxXZ;
+        var table = Child(room, "Table", new Vector3((min.X + max.X) * 0.5f, KitchenLayout.TableTopY, (min.Y + max.Y) * 0.5f));
+        Show(table, KitchenMeshes.TableTop(TableTile), materials.Table);
+        // Peel strips and anything else that falls at the work and fry stations land on the table.
+        var workSize = new Vector3(max.X - KitchenLayout.WorkTableMinX, KitchenLayout.TableThickness, max.Y - min.Y);
+        var workCentre = new Vector3((max.X + KitchenLayout.WorkTableMinX) * 0.5f, KitchenLayout.TableTopY - workSize.Y * 0.5f, (min.Y + max.Y) * 0.5f);
+        Box(table, workSize, workCentre - table.Transform.Position);
+
+        float backWidth = max.X - KitchenLayout.SideWallX;
+        var back = Child(room, "BackWall", new Vector3((KitchenLayout.SideWallX + max.X) * 0.5f, KitchenLayout.TableTopY, KitchenLayout.BackWallZ));
+        Show(back, KitchenMeshes.Wall(backWidth, WallTile), materials.Wall);
+
+        // The side wall's front faces +X, towards the serving camera.
+        float sideWidth = KitchenLayout.BackWallZ - min.Y;
+        var side = Child(room, "SideWall", new Vector3(KitchenLayout.SideWallX, KitchenLayout.TableTopY, (min.Y + KitchenLayout.BackWallZ) * 0.5f),
+            new Vector3(0f, -90f, 0f));
+        Show(side, KitchenMeshes.Wall(sideWidth, WallTile), materials.Wall);
+    }
+
+    // The stations' fixed furniture; returns the pan's collider object.
+    private static GameObject BuildFurniture(GameObject room, KitchenMaterials materials)
+    {
+        var board = Child(room, "CuttingBoard", KitchenLayout.CutBoardTop);
+        Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.CutBoardSize), materials.Board);
+        Box(board, KitchenLayout.CutBoardSize, new Vector3(0f, -KitchenLayout.CutBoardSize.Y * 0.5f, 0f));
+
+        var pan = KitchenLayout.PanPosition;
+        var stove = Child(room, "Stove", new Vector3(pan.X, KitchenLayout.StoveTopY, pan.Z));
+        Show(stove, KitchenMeshes.Stove(), materials.Stove, materials.Burner);
+        var panObject = Child(room, "Pan", pan, new Vector3(0f, KitchenLayout.PanTurn, 0f));
+        Show(panObject, KitchenMeshes.Pan(), materials.Pan, materials.PanHandle);
+        Show(Child(panObject, "Oil", Vector3.Zero), KitchenMeshes.PanOil(), materials.Oil);
+        var panCollider = Child(panObject, "PanCollider", Vector3.Zero);
+        panCollider.AddComponent<MeshCollider>().SharedMesh = KitchenMeshes.PanCollider();
+
+        var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
+        var plateMesh = KitchenMeshes.Plate();
+        Show(plate, plateMesh, materials.PlateRim, materials.Plate);
+        // Solid for contacts: falling fries stop on a convex dish, where the thin shell of its triangles would let
+        // some through to the drop counter below.
+        var dish = plate.AddComponent<MeshCollider>();
+        dish.SharedMesh = plateMesh;
+        dish.Convex = true;
+        return panCollider;
+    }
+
+    private static Light BuildLight(Scene scene)
+    {
+        var sun = scene.CreateObject("Light");
+        sun.Transform.Rotation = MathX.FromToRotation(Vector3.UnitZ, KitchenLayout.LightDirection);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0.97f, 0.92f);
+        return light;
+    }
+
+    private static KitchenCameraRig BuildRig(Scene scene)
+    {
+        var pose = KitchenLayout.OrderPose;
+        var track = scene.CreateObject("CameraTrack");
+        track.Transform.Position = pose.Track;
+        var rotation = Child(track, "CameraRotation", Vector3.Zero, pose.Rotation);
+        var zoom = Child(rotation, "CameraZoom", new Vector3(0f, 0f, pose.Zoom));
+        var cameraObject = Child(zoom, "KitchenCamera", KitchenLayout.CameraOffset);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = KitchenLayout.CameraFieldOfView;
+        camera.NearClipPlane = KitchenLayout.CameraNear;
+        camera.FarClipPlane = KitchenLayout.CameraFar;
+        camera.BackgroundColor = new Color(0.98f, 0.93f, 0.84f);
+        return new KitchenCameraRig(track.Transform, rotation.Transform, zoom.Transform, camera);
+    }
+
+    private static PeelStation BuildPeel(Scene scene, KitchenMaterials materials)
+    {
+        var root = Inactive(scene, "PeelStage");
+        var tilt = Child(root, "Tilt", KitchenLayout.TiltPosition);
+        var turntable = Child(tilt, "Turntable", KitchenLayout.TurntablePosition, scale: KitchenLayout.PotatoFrameScale);
+        var potato = Child(turntable, "Potato", KitchenLayout.PotatoLocalPosition);
+        var potatoMesh = PotatoMesh.Create();
+        Show(potato, potatoMesh, materials.Potato);
+        potato.Layer = KitchenLayers.Define(scene.World, KitchenLayers.PotatoCollider);
+        potato.AddComponent<MeshCollider>().SharedMesh = potatoMesh;
+        // Kinematic until it is fried. The pieces inherit a strong drag: they sink gently into the oil, and fries tipped
+        // from the skimmer fall slowly enough to settle on the plate instead of bouncing off it.
+        var body = potato.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.Drag = KitchenLayout.PotatoDrag;
+        body.AngularDrag = 2f;
+        var strips = Child(root, "PeelStrips", Vector3.Zero);
+        var touch = FacingPlane(root, "PeelTouchPlane", KitchenLayout.PeelTouchPlaneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
+
+        var peelerRoot = Inactive(scene, "PeelerStage");
+        var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, KitchenLayout.PeelerRestRotation);
+        Show(peeler, KitchenMeshes.Peeler(), materials.Peeler);
+        return new PeelStation(root, tilt.Transform, turntable.Transform, potato, strips.Transform, touch, peelerRoot, peeler.Transform);
+    }
+
+    private static CutStation BuildCut(Scene scene, KitchenMaterials materials)
+    {
+        var root = Inactive(scene, "CutStage");
+        var knife = Child(root, "Knife", KitchenLayout.CutKnifeRest, KitchenLayout.CutKnifeRestRotation);
+        Show(Child(knife, "KnifeModel", KitchenLayout.CutKnifeModelOffset), KitchenMeshes.Knife(), materials.Knife);
+        var grid = Child(root, "PotatoGrid", KitchenLayout.CutGridPosition, KitchenLayout.CutGridRotation, KitchenLayout.PotatoFrameScale);
+        var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
+        var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, KitchenLayout.WorkPose,
+            KitchenLayers.CutCollider, KitchenLayout.CutZoneSize);
+        return new CutStation(root, knife.Transform, grid.Transform, touch, zone);
+    }
+
+    private static FryStation BuildFry(Scene scene, KitchenMaterials materials, GameObject panCollider)
+    {
+        var root = Inactive(scene, "FryStage");
+        var potatoes = Child(root, "FryPotatoes", KitchenLayout.FryPotatoParentPosition, KitchenLayout.FryPotatoParentRotation,
+            KitchenLayout.PotatoFrameScale);
+        var knife = Child(root, "FryKnife", KitchenLayout.FryKnifeStart, KitchenLayout.FryKnifeRotation);
+        Show(Child(knife, "KnifeModel", KitchenLayout.FryKnifeModelOffset), KitchenMeshes.Knife(), materials.Steel);
+        var board = Child(root, "FryBoard", KitchenLayout.FryBoardStart);
+        Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.FryBoardSize), materials.Board);
+        var skimmer = Child(root, "Skimmer", KitchenLayout.FrySkimmerStart, KitchenLayout.FrySkimmerRotation);
+        Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
+        var lifter = Child(root, "SkimmerCollider", KitchenLayout.FryLifterStart);
+        Box(lifter, KitchenLayout.SkimmerColliderSize);
+        lifter.AddComponent<Rigidbody>().IsKinematic = true;
+        return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
+    }
+
+    private static ServeStation BuildServe(Scene scene, KitchenMaterials materials, GameObject tableCollider)
+    {
+        var root = Inactive(scene, "ServeStage");
+        var skimmer = Child(root, "ServeSkimmer", KitchenLayout.ServeSkimmerPosition, KitchenLayout.ServeSkimmerRotation);
+        Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
+        // The fries lie in its basket until it tips them off: a flat box at the bowl's floor, which tilts them off
+        // smoothly (a moving triangle mesh would fling them).
+        var tray = Child(skimmer, "ServeSkimmerTray", KitchenLayout.SkimmerBasketCenter
+            + new Vector3(0f, KitchenLayout.SkimmerBasketFloor - KitchenLayout.SkimmerTrayThickness * 0.5f, 0f));
+        float traySide = KitchenLayout.SkimmerBasketRadius * 1.6f;
+        Box(tray, new Vector3(traySide, KitchenLayout.SkimmerTrayThickness, traySide));
+        skimmer.AddComponent<Rigidbody>().IsKinematic = true;
+        var (carrierPosition, carrierRotation) = KitchenLayout.ServeCarrierLocalPose();
+        var carrier = Child(skimmer, "ServeCarrier", carrierPosition);
+        carrier.Transform.LocalRotation = carrierRotation;
+        var potatoes = Child(carrier, "ServePotatoes", KitchenLayout.ServePiecesLocalPosition, scale: KitchenLayout.PotatoFrameScale);
+        var served = Child(root, "ServedPotatoes", KitchenLayout.PlatePosition);
+
+        var parsley = Child(root, "ParsleyBottle", KitchenLayout.ParsleyBottleRest);
+        Show(parsley, KitchenMeshes.Bottle(), materials.ParsleyBottle, materials.BottleCap);
+        var cheese = Child(root, "CheeseBottle", KitchenLayout.CheeseBottleRest);
+        Show(cheese, KitchenMeshes.Bottle(), materials.CheeseBottle, materials.BottleCap);
+        var parsleyGrab = GrabTarget(parsley, "ParsleyGrab", KitchenLayers.HarbBottle);
+        var cheeseGrab = GrabTarget(cheese, "CheeseGrab", KitchenLayers.Cheese);
+
+        var touch = FacingPlane(root, "ServeTouchPlane", KitchenLayout.ServeTouchPlaneCenter, KitchenLayout.ServePose,
+            KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
+        var start = FacingPlane(root, "StartArea", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+            KitchenLayers.Start, KitchenLayout.StartAreaSize);
+        var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+            KitchenLayers.RunningPath, new Vector2(KitchenLayout.TouchPlaneSize));
+        var sauce = Child(root, "Sauce", Vector3.Zero);
+        var sauceFilter = sauce.AddComponent<MeshFilter>();
+        sauce.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.Sauce };
+        return new ServeStation(root, skimmer.Transform, carrier.Transform, potatoes.Transform, served.Transform, tableCollider,
+            parsley.Transform, cheese.Transform, parsleyGrab, cheeseGrab, touch, start, path, sauceFilter);
+    }
+
+    private static KitchenTemplates BuildTemplates(Scene scene, KitchenMaterials materials)
+    {
+        var holder = Inactive(scene, "Templates");
+        var point = Child(holder, "SkinPoint", Vector3.Zero);
+        var strip = Child(holder, "PotatoSkin", Vector3.Zero);
+        strip.AddComponent<MeshFilter>();
+        strip.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.Strip };
+        strip.AddComponent<MeshCollider>();
+        // It stays on the potato until it is dropped, then falls.
+        strip.AddComponent<Rigidbody>().IsKinematic = true;
+        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 7, spread: 6f);
+        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 6, spread: 5f);
+        return new KitchenTemplates(holder, point.Transform, strip, parsley, cheese);
+    }
+
+    // A pinch of topping: pieces scattered about the root at fixed places and turns, sharing one mesh.
+    private static GameObject Portion(GameObject holder, string name, Mesh mesh, Material material, int pieces, float spread)
+    {
+        var root = Child(holder, name, Vector3.Zero);
+        for (int i = 0; i < pieces; i++)
+        {
+            float angle = i * 2.39996f;
+            float reach = spread * MathF.Sqrt((i + 0.5f) / pieces);
+            var offset = new Vector3(MathF.Cos(angle) * reach, (i % 3) * 1.2f, MathF.Sin(angle) * reach);
+            var piece = Child(root, $"{name}Piece{i}", offset, new Vector3(i * 47f % 360f, i * 83f % 360f, i * 29f % 360f));
+            Show(piece, mesh, material);
+            Box(piece, mesh.Bounds.Size, mesh.Bounds.Center);
+            // Light, and slowed by the air, so a pinch flutters down onto the fries instead of knocking them about.
+            var body = piece.AddComponent<Rigidbody>();
+            body.Mass = 0.05f;
+            body.Drag = 3f;
+            body.AngularDrag = 1f;
+        }
+        return root;
+    }
+
+    // A camera-facing touch surface on a layer: a thin trigger box whose local XY plane lies across the pose's view.
+    private static GameObject FacingPlane(GameObject parent, string name, Vector3 center, CameraPose pose, string layer, Vector2 size)
+    {
+        var plane = Child(parent, name, center);
+        plane.Transform.LocalRotation = KitchenLayout.FacingCamera(pose);
+        plane.Layer = KitchenLayers.Define(parent.World, layer);
+        Box(plane, new Vector3(size, 1f)).IsTrigger = true;
+        return plane;
+    }
+
+    // A bottle's grab target: a trigger box around the bottle (toppings start inside it and must fall free).
+    private static GameObject GrabTarget(GameObject bottle, string name, string layer)
+    {
+        var target = Child(bottle, name, new Vector3(0f, -KitchenLayout.BottleHeight * 0.5f, 0f));
+        target.Layer = KitchenLayers.Define(bottle.World, layer);
+        float width = 2f * KitchenLayout.BottleRadius + 10f;
+        Box(target, new Vector3(width, KitchenLayout.BottleHeight + 10f, width)).IsTrigger = true;
+        return target;
+    }
+
+    private static BoxCollider Box(GameObject go, Vector3 size, Vector3 center = default)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = center;
+        return box;
+    }
+
+    private static GameObject Inactive(Scene scene, string name)
+    {
+        var root = scene.CreateObject(name);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject Child(GameObject parent, string name, Vector3 localPosition, Vector3? localEuler = null, float scale = 1f)
+    {
+        var child = parent.CreateChild(name);
+        Place(child, localPosition, localEuler ?? Vector3.Zero);
+        child.Transform.LocalScale = new Vector3(scale);
+        return child;
+    }
+
+    private static void Place(GameObject go, Vector3 localPosition, Vector3 localEuler)
+    {
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalEulerAngles = localEuler;
+    }
+
+    private static void Show(GameObject go, Mesh mesh, params Material[] materials)
+    {
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterials = materials;
+    }
+}

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>A pose of the camera rig: the track's world position, the rotation joint's Euler angles and the zoom.</summary>
+public readonly record struct CameraPose(Vector3 Track, Vector3 Rotation, float Zoom);
+
+/// <summary>
+/// Every placement and size of the kitchen, in world units unless a name says "local". The stages move their
+/// objects to fixed places (camera poses, knife and skimmer paths, bottle rests); these numbers are chosen so that
+/// the kitchen fits those places. World space: +X right, +Y up, +Z away from the order and work cameras.
+/// </summary>
+public static class KitchenLayout
+{
+    // ---- Camera rig -------------------------------------------------------------------------------------------
+
+    /// <summary>The camera's fixed local offset below the zoom joint: it looks at the track from this far back.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 0f, -1000f);
+
+    /// <summary>Vertical field of view in degrees: narrow, so each pose frames its station from far away.</summary>
+    public const float CameraFieldOfView = 25f;
+
+    /// <summary>Near and far clip distances of the kitchen camera.</summary>
+    public const float CameraNear = 20f;
+    public const float CameraFar = 6000f;
+
+    /// <summary>The order board pose.</summary>
+    public static readonly CameraPose OrderPose = new(new Vector3(0f, -150f, 0f), new Vector3(20f, 0f, 0f), -600f);
+
+    /// <summary>The peel and cut pose: 45 degrees down onto the work station.</summary>
+    public static readonly CameraPose WorkPose = new(Vector3.Zero, new Vector3(45f, 0f, 0f), 200f);
+
+    /// <summary>The frying pose, slid along x over the stove.</summary>
+    public static readonly CameraPose FryPose = new(new Vector3(-350f, 0f, 0f), new Vector3(30f, 0f, 0f), 0f);
+
+    /// <summary>The serving pose (decoration and result), turned a quarter turn to look along -X.</summary>
+    public static readonly CameraPose ServePose = new(new Vector3(-800f, 0f, -875f), new Vector3(45f, -90f, 0f), -200f);
+
+    /// <summary>Where the light comes from: above, a little from the left and the front.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
+
+    // ---- Room -------------------------------------------------------------------------------------------------
+
+    /// <summary>Height of the kitchen table's top; every station stands on it.</summary>
+    public const float TableTopY = -112f;
+
+    /// <summary>Thickness of the table top slab.</summary>
+    public const float TableThickness = 30f;
+
+    /// <summary>The table's extent in x and z: from behind the serving plate to in front of the order camera's view.</summary>
+    public static readonly Vector2 TableMinXZ = new(-1400f, -1250f);
+    public static readonly Vector2 TableMaxXZ = new(450f, 300f);
+
+    /// <summary>
+    /// Where the table's own collider ends towards -x: it catches what falls at the work and fry stations, and leaves
+    /// the serving area to the drop counter alone (two coplanar boxes there would trade the contact back and forth).
+    /// </summary>
+    public const float WorkTableMinX = -420f;
+
+    /// <summary>The back wall (seen by the order, work and fry cameras) stands at this z, from the side wall to the table's end.</summary>
+    public const float BackWallZ = 300f;
+
+    /// <summary>The side wall (seen by the serving camera, which looks along -X) stands at this x.</summary>
+    public const float SideWallX = -1150f;
+
+    /// <summary>How far both walls rise above the table.</summary>
+    public const float WallHeight = 750f;
+
+    /// <summary>Thickness of the walls.</summary>
+    public const float WallThickness = 20f;
+
+    // ---- Peel station -----------------------------------------------------------------------------------------
+
+    /// <summary>The tilt joint's world position: the pivot about which the potato tilts towards the peeler.</summary>
+    public static readonly Vector3 TiltPosition = Vector3.Zero;
+
+    /// <summary>
+    /// The turntable's local position under the tilt joint (its world position while untilted). It stands behind
+    /// z = 0 so that the peeler, which rests at world z = 0, stays in front of the potato.
+    /// </summary>
+    public static readonly Vector3 TurntablePosition = new(0f, 0f, 42f);
+
+    /// <summary>
+    /// Scale of the turntable and of the cut grid's frame. The grid spreads its pieces 1 frame unit apart, so this
+    /// is the width of the gaps in world units; the potato keeps its size because both frames share it.
+    /// </summary>
+    public const float PotatoFrameScale = 2f;
+
+    /// <summary>The potato object's local position under the turntable; the cut grid centres its columns on z = -23.</summary>
+    public static readonly Vector3 PotatoLocalPosition = new(0f, 0f, -23f);
+
+    /// <summary>Offset of the potato mesh inside its object, so that its centre sits on the turntable's axis.</summary>
+    public static readonly Vector3 PotatoMeshOffset = -PotatoLocalPosition;
+
+    /// <summary>Half the potato's length along its up axis, in turntable units (x scale = world units).</summary>
+    public const float PotatoHalfLength = 25f;
+
+    /// <summary>Cross-section radii of the potato in turntable units: a little flatter across x than across z.</summary>
+    public const float PotatoRadiusX = 15f;
+    public const float PotatoRadiusZ = 17f;
+
+    /// <summary>
+    /// Linear drag of the potato and so of every piece cut from it: it caps a falling fry's speed (gravity / drag)
+    /// below what the plate and the pan can stop without a fry slipping through.
+    /// </summary>
+    public const float PotatoDrag = 15f;
+
+    /// <summary>Side of the square, camera-facing finger planes (large enough to cover the screen at their depth).</summary>
+    public const float TouchPlaneSize = 1400f;
+
+    /// <summary>The peeler's rest turn (where each press ends): its handle points up, its face to the camera.</summary>
+    public static readonly Vector3 PeelerRestRotation = new(-90f, 0f, 0f);
+
+    /// <summary>The peel stage's finger plane passes through the potato's centre, facing the work camera.</summary>
+    public static Vector3 PeelTouchPlaneCenter => TiltPosition + TurntablePosition;
+
+    // ---- Cut station ------------------------------------------------------------------------------------------
+
+    /// <summary>Centre of the cutting board's top face; the cut grid sits on it.</summary>
+    public static readonly Vector3 CutBoardTop = new(0f, -108.5f, 60f);
+
+    /// <summary>Cutting board size (x, thickness, z).</summary>
+    public static readonly Vector3 CutBoardSize = new(210f, 3.5f, 180f);
+
+    /// <summary>
+    /// Offset of the knife's model inside the cut stage's knife object (whose rest pose turns local +Z downwards):
+    /// moves the edge so that at the end of a stroke it reaches the board top under the cut ray.
+    /// </summary>
+    public static readonly Vector3 CutKnifeModelOffset = new(0f, 0f, -5.5f);
+
+    /// <summary>The cut knife's rest pose (the stage sends it back there after each stroke).</summary>
+    public static readonly Vector3 CutKnifeRest = new(0f, 0f, 130f);
+    public static readonly Vector3 CutKnifeRestRotation = new(90f, 0f, 90f);
+
+    /// <summary>The cut grid's frame at the end of its move onto the board.</summary>
+    public static readonly Vector3 CutGridPosition = new(0f, -73f, 60f);
+    public static readonly Vector3 CutGridRotation = new(90f, 0f, 0f);
+
+    /// <summary>Knife shape: blade length from heel to tip along the edge, blade height at the heel, handle length.</summary>
+    public const float KnifeBladeLength = 130f;
+    public const float KnifeBladeHeight = 28f;
+    public const float KnifeHandleLength = 80f;
+
+    /// <summary>The cut stage's finger plane: through the knife's rest position, facing the work camera.</summary>
+    public static readonly Vector3 CutTouchPlaneCenter = new(0f, 0f, 130f);
+
+    /// <summary>
+    /// The cutting zone: a camera-facing slab over the potato on the board. A finger that comes over it starts a stroke.
+    /// Centre, then width (x) and height (along the camera's up) of the zone.
+    /// </summary>
+    public static readonly Vector3 CutZoneCenter = new(0f, -73f, 60f);
+    public static readonly Vector2 CutZoneSize = new(260f, 150f);
+
+    // ---- Fry station ------------------------------------------------------------------------------------------
+
+    /// <summary>Centre of the pan's outer bottom. The skimmer's collider starts under its inner bottom.</summary>
+    public static readonly Vector3 PanPosition = new(-338.4527f, -88f, 25.79937f);
+
+    /// <summary>The pan's turn about its axis: its handle points right and back, out of the other stations' views.</summary>
+    public const float PanTurn = -35f;
+
+    /// <summary>Pan shape: radius of the flat inner bottom, radius at the rim, inner bottom height and rim height above the outer bottom.</summary>
+    public const float PanBottomRadius = 62f;
+    public const float PanRimRadius = 82f;
+    public const float PanFloorHeight = 7f;
+    public const float PanRimHeight = 38f;
+
+    /// <summary>Height of the oil surface above the pan's outer bottom (the sticks lie half in it).</summary>
+    public const float PanOilHeight = 16f;
+
+    /// <summary>Height of the stove top that carries the pan (equals the pan's outer bottom).</summary>
+    public static float StoveTopY => PanPosition.Y;
+
+    /// <summary>
+    /// Where the fried sticks appear: just above the oil, in a frame turned like the cut grid ((90, 0, 0): the sticks
+    /// lie along z) with the grid's scale, so that they drop straight into the pan.
+    /// </summary>
+    public static readonly Vector3 FryPotatoParentPosition = new(-338.4527f, -40f, 25.79937f);
+    public static readonly Vector3 FryPotatoParentRotation = new(90f, 0f, 0f);
+
+    /// <summary>Where the fry stage puts its knife, board, skimmer and the skimmer's lifting collider when it opens.</summary>
+    public static readonly Vector3 FryKnifeStart = new(-550f, -5f, 7f);
+    public static readonly Vector3 FryBoardStart = new(-600f, -30f, 25f);
+    public static readonly Vector3 FrySkimmerStart = new(-180f, 0f, -10f);
+    public static readonly Vector3 FryLifterStart = new(-338.4527f, -85f, 25.79937f);
+
+    /// <summary>The fry stage's cutting board size; it slides in at local y -30, left of the pan.</summary>
+    public static readonly Vector3 FryBoardSize = new(140f, 5f, 90f);
+
+    /// <summary>The fry stage's knife: turned so that the blade stands across the board (rest rotation of the cut knife).</summary>
+    public static readonly Vector3 FryKnifeRotation = new(90f, 0f, 90f);
+
+    /// <summary>Offset of the knife's model inside the fry knife object: heel at the board's front, edge on the board's top.</summary>
+    public static readonly Vector3 FryKnifeModelOffset = new(-27f, 0f, 24f);
+
+    /// <summary>The skimmer's rotation when the fry stage opens (the put-out's moves assume its basket points this way).</summary>
+    public static readonly Vector3 FrySkimmerRotation = new(0f, 250f, 0f);
+
+    /// <summary>Skimmer shape: the basket's centre in the skimmer's own frame, its radius and depth.</summary>
+    public static readonly Vector3 SkimmerBasketCenter = new(-63f, 0f, 0f);
+    public const float SkimmerBasketRadius = 52f;
+    public const float SkimmerBasketDepth = 6f;
+
+    /// <summary>How far the basket's inner floor lies below its centre (the rim rises to depth - 3 above it).</summary>
+    public const float SkimmerBasketFloor = -3f;
+
+    /// <summary>Thickness of the serving skimmer's tray (the box the fries lie on in its basket).</summary>
+    public const float SkimmerTrayThickness = 4f;
+
+    /// <summary>The skimmer's collider: a flat box that waits under the pan's floor and lifts the sticks out.</summary>
+    public static readonly Vector3 SkimmerColliderSize = new(112f, 4f, 112f);
+
+    /// <summary>The pose the put-out leaves the skimmer in (the sticks ride on its basket there).</summary>
+    public static readonly Vector3 PutOutEndPosition = new(-360f, 0f, 85f);
+    public static readonly Vector3 PutOutEndRotation = new(0f, 250f, 0f);
+
+    // ---- Serving station --------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The plate's centre on the table: where fries land when the skimmer is tipped at the middle of its sway (they
+    /// slide out of the tipping basket towards +x and -z, so a little off the basket's own place).
+    /// </summary>
+    public static readonly Vector3 PlatePosition = new(-745f, TableTopY, -890f);
+
+    /// <summary>Plate shape: outer radius, radius of the flat well, rim height.</summary>
+    public const float PlateRadius = 120f;
+    public const float PlateWellRadius = 62f;
+    public const float PlateRimHeight = 6f;
+
+    /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
+    public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);
+
+    /// <summary>The serving skimmer's pose after the decoration stage clears (where the fries arrive from).</summary>
+    public static readonly Vector3 ServeSkimmerPosition = new(-848.6229f, 100f, -814.4919f);
+    public static readonly Vector3 ServeSkimmerRotation = new(0f, 170f, 0f);
+
+    /// <summary>The local position that the decoration stage gives its pieces' parent under the carrier.</summary>
+    public static readonly Vector3 ServePiecesLocalPosition = new(0.1715036f, 0.1428571f, 2.141947f);
+
+    /// <summary>Bottle rests (the positions the bottles return to), the bottle's height from its cap to its base, and its radius.</summary>
+    public static readonly Vector3 ParsleyBottleRest = new(-950f, -35f, -800f);
+    public static readonly Vector3 CheeseBottleRest = new(-950f, -35f, -950f);
+    public const float BottleHeight = 75f;
+    public const float BottleRadius = 15f;
+
+    /// <summary>The serving stage's finger plane, over the plate at the height the held bottles shake from.</summary>
+    public static readonly Vector3 ServeTouchPlaneCenter = new(-745f, -30f, -890f);
+
+    /// <summary>The sauce path's surface over the plate, and the start area where a path may begin (width, height along the camera's up).</summary>
+    public static readonly Vector3 RunningPathCenter = new(-745f, -95f, -890f);
+    public static readonly Vector2 StartAreaSize = new(240f, 170f);
+
+    // ---- Order board ------------------------------------------------------------------------------------------
+
+    /// <summary>The order board's centre, size, and its lean back so that it faces the order camera.</summary>
+    public static readonly Vector3 OrderBoardPosition = new(0f, -20f, 60f);
+    public static readonly Vector2 OrderBoardSize = new(240f, 160f);
+    public static readonly Vector3 OrderBoardRotation = new(20f, 0f, 0f);
+
+    // ---- Derived placements -----------------------------------------------------------------------------------
+
+    /// <summary>The world rotation of a collider that faces the camera of a pose (its local -Z towards the camera).</summary>
+    public static Quaternion FacingCamera(CameraPose pose) => MathX.Euler(pose.Rotation);
+
+    /// <summary>
+    /// The local transform under the serving skimmer of the carrier that holds the decoration's pieces: chosen so that
+    /// pieces copied with their local poses from the fry stage lie on this skimmer's basket as they lay on the
+    /// frying skimmer's basket at the end of the put-out.
+    /// </summary>
+    public static (Vector3 Position, Quaternion Rotation) ServeCarrierLocalPose()
+    {
+        var fryFrame = MathX.Euler(FryPotatoParentRotation);
+        var putOut = MathX.Euler(PutOutEndRotation);
+        // The fry pieces' frame as seen from the frying skimmer at the end of the put-out.
+        var relativeRotation = Quaternion.Inverse(putOut) * fryFrame;
+        var relativePosition = MathX.Rotate(Quaternion.Inverse(putOut), FryPotatoParentPosition - PutOutEndPosition);
+        // The carrier holds the pieces' parent at a fixed local position with an identity local rotation.
+        return (relativePosition - MathX.Rotate(relativeRotation, ServePiecesLocalPosition), relativeRotation);
+    }
+}

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The kitchen's props as procedural meshes, each in its own object frame (sizes from <see cref="KitchenLayout"/>).
+/// Every call builds a new mesh. Where a prop has several sub-meshes, its renderer takes one material per sub-mesh
+/// in the order given in the method's summary.
+/// </summary>
+public static class KitchenMeshes
+{
+    private const int RoundSegments = 40;
+
+    /// <summary>
+    /// The knife, one sub-mesh. The edge runs along local +X from the heel at the origin to the tip; the blade rises
+    /// towards local -Z and is thin along Y; the handle runs along -X.
+    /// </summary>
+    public static Mesh Knife()
+    {
+        float length = KitchenLayout.KnifeBladeLength;
+        float height = KitchenLayout.KnifeBladeHeight;
+        var b = new MeshBuilder();
+        var blade = new[]
+        {
+            new Vector2(0f, 0f), new Vector2(0.72f * length, 0f), new Vector2(0.9f * length, -0.15f * height),
+            new Vector2(length, -0.5f * height), new Vector2(0.55f * length, -height), new Vector2(0f, -height),
+        };
+        b.AddExtrudedConvex(blade, 4f, UvRect.Full, Matrix4x4.Identity);
+        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 9f, 0.8f * height), UvRect.Full);
+        float handle = KitchenLayout.KnifeHandleLength;
+        // The grip: a chunky octagonal bar along -X, so the knife reads from above even when its blade is edge-on.
+        var grip = Polygon(8, 0.3f * height, 0.28f * height, MathF.PI / 8f);
+        var along = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-6f - handle * 0.5f, 0f, -0.55f * height);
+        // Extruded along its local Y, which the rotation turns onto the knife's X.
+        b.AddExtrudedConvex(grip, handle, UvRect.Full, along);
+        return b.Build("Knife");
+    }
+
+    /// <summary>
+    /// The peeler, one sub-mesh: a Y-peeler lying in the local XZ plane with its blade across the origin, standing
+    /// just above y = 0 (local +Y points away from the surface it peels) and its handle along +Z.
+    /// </summary>
+    public static Mesh Peeler()
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, 1.8f, 3f), new Vector3(34f, 1.2f, 5f), UvRect.Full);
+        b.AddBox(new Vector3(-18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
+        b.AddBox(new Vector3(18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
+        b.AddBox(new Vector3(0f, 3f, 18f), new Vector3(40f, 3f, 3f), UvRect.Full);
+        var grip = Polygon(8, 6f, 4f, MathF.PI / 8f);
+        // Extruded along its local Y, turned onto the peeler's +Z.
+        var along = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 4.5f, 50f);
+        b.AddExtrudedConvex(grip, 62f, UvRect.Full, along);
+        return b.Build("Peeler");
+    }
+
+    /// <summary>A cutting board of the given size (x, thickness, z) with its top face at local y = 0; one sub-mesh.</summary>
+    public static Mesh CuttingBoard(Vector3 size)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, -size.Y * 0.5f, 0f), size, UvRect.Full);
+        return b.Build("CuttingBoard");
+    }
+
+    /// <summary>The frying pan, origin at the centre of its outer bottom. Sub-meshes: 0 the pan body, 1 the handle.</summary>
+    public static Mesh Pan()
+    {
+        float bottom = KitchenLayout.PanBottomRadius, rim = KitchenLayout.PanRimRadius;
+        float floor = KitchenLayout.PanFloorHeight, top = KitchenLayout.PanRimHeight;
+        var b = new MeshBuilder();
+        var profile = new[]
+        {
+            new Vector2(0f, 0f), new Vector2(bottom, 0f), new Vector2(bottom + 2.5f, 1.5f),
+            new Vector2(rim + 2.5f, top), new Vector2(rim + 1.2f, top + 1.2f), new Vector2(rim, top),
+            new Vector2(bottom, floor), new Vector2(0f, floor),
+        };
+        b.AddLathe(Vector3.Zero, profile, RoundSegments, UvRect.Full);
+        b.BeginSubMesh();
+        float lift = 12f * MathX.Deg2Rad;
+        var handleCenter = new Vector3(rim + 48f, top - 10f, 0f);
+        b.AddBox(handleCenter, new Vector3(95f, 7f, 15f), UvRect.Full, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lift));
+        return b.Build("Pan");
+    }
+
+    /// <summary>The oil's surface inside the pan, in the pan's frame, facing up; one sub-mesh.</summary>
+    public static Mesh PanOil()
+    {
+        float radius = PanInnerRadiusAt(KitchenLayout.PanOilHeight) - 0.5f;
+        var b = new MeshBuilder();
+        b.AddLathe(Vector3.Zero, new[] { new Vector2(radius, KitchenLayout.PanOilHeight), new Vector2(0f, KitchenLayout.PanOilHeight) },
+            RoundSegments, UvRect.Full);
+        return b.Build("Oil");
+    }
+
+    /// <summary>
+    /// The pan's inner surface (floor and wall) in the pan's frame, facing into the pan: a static mesh collider that
+    /// holds the sticks in the oil.
+    /// </summary>
+    public static Mesh PanCollider()
+    {
+        var b = new MeshBuilder();
+        var profile = new[]
+        {
+            new Vector2(KitchenLayout.PanRimRadius + 2.5f, KitchenLayout.PanRimHeight),
+            new Vector2(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight),
+            new Vector2(KitchenLayout.PanBottomRadius, KitchenLayout.PanFloorHeight),
+            new Vector2(0f, KitchenLayout.PanFloorHeight),
+        };
+        b.AddLathe(Vector3.Zero, profile, 24, UvRect.Full, creaseDegrees: 180f);
+        return b.Build("PanCollider");
+    }
+
+    /// <summary>The stove under the pan, top face at local y = 0. Sub-meshes: 0 the stove body, 1 the burner ring.</summary>
+    public static Mesh Stove()
+    {
+        float height = KitchenLayout.StoveTopY - KitchenLayout.TableTopY;
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, -height * 0.5f - 0.5f, 0f), new Vector3(230f, height - 1f, 210f), UvRect.Full);
+        b.BeginSubMesh();
+        var ring = new[]
+        {
+            new Vector2(0f, -1.5f), new Vector2(KitchenLayout.PanBottomRadius + 8f, -1.5f),
+            new Vector2(KitchenLayout.PanBottomRadius + 8f, 0f), new Vector2(0f, 0f),
+        };
+        b.AddLathe(Vector3.Zero, ring, RoundSegments, UvRect.Full);
+        return b.Build("Stove");
+    }
+
+    /// <summary>
+    /// The skimmer: a round shallow basket centred on <see cref="KitchenLayout.SkimmerBasketCenter"/> and a handle
+    /// rising along +X. Sub-meshes: 0 the basket (its texture makes the mesh), 1 the handle.
+    /// </summary>
+    public static Mesh Skimmer()
+    {
+        float radius = KitchenLayout.SkimmerBasketRadius, depth = KitchenLayout.SkimmerBasketDepth;
+        float floor = KitchenLayout.SkimmerBasketFloor;
+        var b = new MeshBuilder();
+        const int steps = 8;
+        var profile = new List<Vector2>();
+        // Outside of the bowl from its lowest point up to the rim, then back down the inside.
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            profile.Add(new Vector2(radius * t, floor - 1f + depth * t * t));
+        }
+        // The rim, then the inside: one unit above the outside, so the shell never folds through itself.
+        profile.Add(new Vector2(radius - 0.6f, floor + depth + 0.2f));
+        for (int i = steps; i >= 0; i--)
+        {
+            float r = (radius - 1.2f) * i / steps;
+            profile.Add(new Vector2(r, floor + depth * (r / radius) * (r / radius)));
+        }
+        b.AddLathe(KitchenLayout.SkimmerBasketCenter, profile, RoundSegments, UvRect.Full, creaseDegrees: 60f);
+        b.BeginSubMesh();
+        float rise = 45f * MathX.Deg2Rad;
+        const float handleLength = 110f;
+        var start = KitchenLayout.SkimmerBasketCenter + new Vector3(radius - 3f, floor + depth - 1f, 0f);
+        var center = start + new Vector3(MathF.Cos(rise), MathF.Sin(rise), 0f) * (handleLength * 0.5f);
+        b.AddBox(center, new Vector3(handleLength, 4f, 7f), UvRect.Full, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rise));
+        return b.Build("Skimmer");
+    }
+
+    /// <summary>
+    /// The serving plate: a shallow dish standing at local y = 0, its well at y = 3.5. Sub-meshes: 0 the underside and
+    /// the rim band, 1 the inner slope and the well.
+    /// </summary>
+    public static Mesh Plate()
+    {
+        float radius = KitchenLayout.PlateRadius, well = KitchenLayout.PlateWellRadius, rim = KitchenLayout.PlateRimHeight;
+        var rimTop = new Vector2(radius - 3f, rim + 0.3f);
+        var wellEdge = new Vector2(well, 3.5f);
+        // The band ends a short way down the inner slope, on the straight line to the well.
+        var bandEnd = Vector2.Lerp(rimTop, wellEdge, 7f / Vector2.Distance(rimTop, wellEdge));
+        var outside = new[]
+        {
+            new Vector2(0f, 1.5f), new Vector2(well * 0.8f, 1.5f), new Vector2(well * 0.85f, 0f), new Vector2(well * 0.92f, 0f),
+            new Vector2(well * 0.96f, 1.5f), new Vector2(radius, rim - 1.5f), new Vector2(radius, rim), rimTop, bandEnd,
+        };
+        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, 3.5f) };
+        var b = new MeshBuilder();
+        b.AddLathe(Vector3.Zero, outside, 48, UvRect.Full, creaseDegrees: 50f);
+        b.BeginSubMesh();
+        b.AddLathe(Vector3.Zero, inside, 48, UvRect.Full, creaseDegrees: 50f);
+        return b.Build("Plate");
+    }
+
+    /// <summary>
+    /// A shaker bottle hanging from its cap: the origin is the cap's opening, the body reaches down to
+    /// -<see cref="KitchenLayout.BottleHeight"/>. Sub-meshes: 0 the body (parsley green or cheese yellow), 1 the cap.
+    /// </summary>
+    public static Mesh Bottle()
+    {
+        float height = KitchenLayout.BottleHeight, radius = KitchenLayout.BottleRadius;
+        var body = new[]
+        {
+            new Vector2(0f, -height), new Vector2(radius - 1f, -height), new Vector2(radius, -height + 1.5f),
+            new Vector2(radius, -24f), new Vector2(radius - 1.5f, -18f), new Vector2(10f, -15.5f),
+            new Vector2(10f, -14f), new Vector2(0f, -14f),
+        };
+        var cap = new[]
+        {
+            new Vector2(0f, -15f), new Vector2(11f, -15f), new Vector2(11f, -1.2f), new Vector2(9.8f, 0f), new Vector2(0f, 0f),
+        };
+        var b = new MeshBuilder();
+        b.AddLathe(Vector3.Zero, body, 32, UvRect.Full);
+        b.BeginSubMesh();
+        b.AddLathe(Vector3.Zero, cap, 32, UvRect.Full);
+        return b.Build("Bottle");
+    }
+
+    /// <summary>The table top slab, top face at local y = 0, texture repeating every <paramref name="tile"/> units; one sub-mesh.</summary>
+    public static Mesh TableTop(float tile)
+    {
+        var size = new Vector3(KitchenLayout.TableMaxXZ.X - KitchenLayout.TableMinXZ.X, KitchenLayout.TableThickness,
+            KitchenLayout.TableMaxXZ.Y - KitchenLayout.TableMinXZ.Y);
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, -size.Y * 0.5f, 0f), size, new UvRect(0f, 0f, size.X / tile, size.Z / tile));
+        return b.Build("Table");
+    }
+
+    /// <summary>
+    /// A wall slab of the given width, standing on local y = 0 and facing -Z with its front face at z = 0; the tiles of
+    /// its texture repeat every <paramref name="tile"/> units; one sub-mesh.
+    /// </summary>
+    public static Mesh Wall(float width, float tile)
+    {
+        float height = KitchenLayout.WallHeight, thickness = KitchenLayout.WallThickness;
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(0f, height * 0.5f, thickness * 0.5f), new Vector3(width, height, thickness),
+            new UvRect(0f, 0f, width / tile, height / tile));
+        return b.Build("Wall");
+    }
+
+    /// <summary>
+    /// The order board: a framed sign facing -Z on a small easel, centred on the origin, sized by
+    /// <see cref="KitchenLayout.OrderBoardSize"/>. Sub-meshes: 0 the frame and easel, 1 the face that shows the order
+    /// (texture coordinates cover it once, unmirrored from the front).
+    /// </summary>
+    public static Mesh OrderBoard()
+    {
+        var size = KitchenLayout.OrderBoardSize;
+        const float border = 8f, depth = 6f;
+        var b = new MeshBuilder();
+        float w = size.X * 0.5f, h = size.Y * 0.5f;
+        b.AddBox(new Vector3(0f, h - border * 0.5f, 0f), new Vector3(size.X, border, depth), UvRect.Full);
+        b.AddBox(new Vector3(0f, -h + border * 0.5f, 0f), new Vector3(size.X, border, depth), UvRect.Full);
+        b.AddBox(new Vector3(-w + border * 0.5f, 0f, 0f), new Vector3(border, size.Y - 2f * border, depth), UvRect.Full);
+        b.AddBox(new Vector3(w - border * 0.5f, 0f, 0f), new Vector3(border, size.Y - 2f * border, depth), UvRect.Full);
+        b.AddBox(new Vector3(0f, 0f, depth * 0.25f), new Vector3(size.X - 2f * border, size.Y - 2f * border, depth * 0.5f), UvRect.Full);
+        // Easel legs down to the table behind the board.
+        b.AddBox(new Vector3(-w * 0.6f, -h - 20f, 12f), new Vector3(6f, 60f, 6f), UvRect.Full);
+        b.AddBox(new Vector3(w * 0.6f, -h - 20f, 12f), new Vector3(6f, 60f, 6f), UvRect.Full);
+        b.BeginSubMesh();
+        b.AddFace(new Vector3(0f, 0f, -0.2f), new Vector3(w - border, 0f, 0f), new Vector3(0f, h - border, 0f), UvRect.Full);
+        return b.Build("OrderBoard");
+    }
+
+    /// <summary>One parsley flake: a thin irregular hexagon about <paramref name="radius"/> across its middle; one sub-mesh.</summary>
+    public static Mesh ParsleyFlake(float radius = 3.2f)
+    {
+        var outline = new Vector2[6];
+        float[] reach = { 1f, 0.7f, 0.95f, 0.8f, 1.05f, 0.65f };
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = MathF.Tau * i / outline.Length;
+            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * reach[i];
+        }
+        var b = new MeshBuilder();
+        b.AddExtrudedConvex(outline, radius * 0.25f, UvRect.Full, Matrix4x4.Identity);
+        return b.Build("Parsley");
+    }
+
+    /// <summary>One shred of grated cheese, a small bar along X; one sub-mesh.</summary>
+    public static Mesh CheeseShred(float length = 6f, float width = 1.6f)
+    {
+        var b = new MeshBuilder();
+        b.AddBox(Vector3.Zero, new Vector3(length, width, width), UvRect.Full);
+        return b.Build("Cheese");
+    }
+
+    /// <summary>The radius of the pan's inner wall at a height above the pan's outer bottom.</summary>
+    private static float PanInnerRadiusAt(float height)
+    {
+        float t = (height - KitchenLayout.PanFloorHeight) / (KitchenLayout.PanRimHeight - KitchenLayout.PanFloorHeight);
+        return MathX.Lerp(KitchenLayout.PanBottomRadius, KitchenLayout.PanRimRadius, t);
+    }
+
+    private static Vector2[] Polygon(int corners, float radiusX, float radiusZ, float turn)
+    {
+        var points = new Vector2[corners];
+        for (int i = 0; i < corners; i++)
+        {
+            float a = turn + MathF.Tau * i / corners;
+            points[i] = new Vector2(MathF.Cos(a) * radiusX, MathF.Sin(a) * radiusZ);
+        }
+        return points;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell.Tests.Content;
+
+public class CameraFramingTests
+{
+    // Pose name, then the points of its station that must be on screen.
+    public static TheoryData<string, Vector3[]> Stations => new()
+    {
+        { "order", new[] { KitchenLayout.OrderBoardPosition, Corner(-1, -1), Corner(1, -1), Corner(-1, 1), Corner(1, 1) } },
+        // The turning potato, its top and bottom, and the peeler at rest in front of it.
+        { "peel", new[] { PotatoCentre, PotatoCentre + new Vector3(0f, 50f, 0f), PotatoCentre - new Vector3(0f, 50f, 0f), Vector3.Zero } },
+        // The grid on the board, the knife at rest, and the far and near ends of the potato lying on the board.
+        { "cut", new[] { new Vector3(0f, -73f, 60f), new Vector3(0f, 0f, 130f), new Vector3(0f, -73f, 10f), new Vector3(0f, -73f, 110f) } },
+        // The oil in the pan, the sticks dropping in, and the skimmer's lift.
+        { "fry", new[] { OilCentre, KitchenLayout.FryPotatoParentPosition, new Vector3(-338.4527f, 0f, 25.79937f) } },
+        // The plate, the skimmer's sway ends and both bottles at rest.
+        { "serve", new[] { KitchenLayout.PlatePosition, new Vector3(-860f, 100f, -750f), new Vector3(-825f, 100f, -948.4f),
+            KitchenLayout.ParsleyBottleRest, KitchenLayout.CheeseBottleRest } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stations))]
+    public void Every_camera_pose_frames_its_station(string pose, Vector3[] points)
+    {
+        var scene = new KitchenTestScene();
+        scene.Pose(pose switch
+        {
+            "order" => KitchenLayout.OrderPose,
+            "peel" or "cut" => KitchenLayout.WorkPose,
+            "fry" => KitchenLayout.FryPose,
+            _ => KitchenLayout.ServePose,
+        });
+        foreach (var point in points)
+        {
+            var screen = scene.ScreenFraction(point);
+            Assert.True(screen.Z > KitchenLayout.CameraNear, $"{point} is behind the {pose} camera");
+            Assert.InRange(screen.X, 0.05f, 0.95f);
+            Assert.InRange(screen.Y, 0.05f, 0.95f);
+        }
+    }
+
+    [Fact]
+    public void The_rig_hangs_the_camera_behind_the_zoom_joint_looking_down_at_45_degrees_when_working()
+    {
+        var scene = new KitchenTestScene();
+        scene.Pose(KitchenLayout.WorkPose);
+        var camera = scene.Camera.Transform;
+        // Zoom 200 with the 1000 offset: 800 units back along the rig's view line, which looks down at 45 degrees towards +Z.
+        Assert.True(Vector3.Distance(new Vector3(0f, 800f, -800f) / MathF.Sqrt(2f), camera.Position) < 0.01f);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0f, -1f, 1f)), camera.Forward) < 1e-4f);
+        Assert.Equal(KitchenLayout.CameraFieldOfView, scene.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void The_order_board_is_large_enough_on_screen_to_read()
+    {
+        var scene = new KitchenTestScene();
+        scene.Pose(KitchenLayout.OrderPose);
+        var left = scene.ScreenFraction(Corner(-1, 0));
+        var right = scene.ScreenFraction(Corner(1, 0));
+        var top = scene.ScreenFraction(Corner(0, 1));
+        var bottom = scene.ScreenFraction(Corner(0, -1));
+        Assert.True(right.X - left.X > 0.45f, "the board is too narrow to read");
+        Assert.True(top.Y - bottom.Y > 0.12f, "the board is too low to read");
+    }
+
+    private static Vector3 PotatoCentre => KitchenLayout.TiltPosition + KitchenLayout.TurntablePosition;
+
+    private static Vector3 OilCentre => KitchenLayout.PanPosition + new Vector3(0f, KitchenLayout.PanOilHeight, 0f);
+
+    // A point on the order board's face, by its place from -1 to 1 across and up.
+    private static Vector3 Corner(float across, float up)
+    {
+        var half = KitchenLayout.OrderBoardSize * 0.5f;
+        var local = new Vector3(across * half.X, up * half.Y, 0f);
+        return KitchenLayout.OrderBoardPosition + MathX.Rotate(MathX.Euler(KitchenLayout.OrderBoardRotation), local);
+    }
+}

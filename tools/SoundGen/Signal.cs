@@ -1,0 +1,60 @@
+namespace Brackwell.SoundGen;
+
+/// <summary>Finishing steps shared by the sound recipes.</summary>
+public static class Signal
+{
+    /// <summary>Scales the samples so that the loudest one reaches <paramref name="peak"/> (of full scale).</summary>
+    public static void Normalize(float[] samples, float peak)
+    {
+        float max = 0f;
+        foreach (float s in samples)
+        {
+            max = MathF.Max(max, MathF.Abs(s));
+        }
+        if (max <= 0f)
+        {
+            return;
+        }
+        float gain = peak / max;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            samples[i] *= gain;
+        }
+    }
+
+    /// <summary>Linear fade in over the first and fade out over the last given seconds, so the clip starts and ends at rest.</summary>
+    public static void Fade(float[] samples, int sampleRate, float inSeconds, float outSeconds)
+    {
+        int fadeIn = Math.Min(samples.Length, (int)(inSeconds * sampleRate));
+        for (int i = 0; i < fadeIn; i++)
+        {
+            samples[i] *= (float)i / fadeIn;
+        }
+        int fadeOut = Math.Min(samples.Length, (int)(outSeconds * sampleRate));
+        for (int i = 0; i < fadeOut; i++)
+        {
+            samples[samples.Length - 1 - i] *= (float)i / fadeOut;
+        }
+    }
+
+    /// <summary>
+    /// Adds one short noise burst (fast attack, exponential decay, shaped by a fresh filter) at a moment of the clip:
+    /// the grain of crackles and claps.
+    /// </summary>
+    public static void AddBurst(float[] samples, int sampleRate, SoundRandom random, float start, float amplitude,
+        float attack, float decay, Biquad filter)
+    {
+        int first = (int)(start * sampleRate);
+        int length = (int)((attack + decay * 6f) * sampleRate);
+        for (int k = 0; k < length && first + k < samples.Length; k++)
+        {
+            if (first + k < 0)
+            {
+                continue;
+            }
+            float t = (float)k / sampleRate;
+            float envelope = t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+            samples[first + k] += amplitude * envelope * filter.Process(random.Signed());
+        }
+    }
+}
