@@ -7,17 +7,21 @@ namespace Engine;
 /// Finds the collider pairs that began to touch. After every step it reads which pairs the solver holds contact
 /// points for; a pair that was not touching after the previous step has just entered. Working from the touching state
 /// rather than the solver's begin/end events keeps one enter per pair even when a body has many shapes or its shapes
-/// are rebuilt while touching.
+/// are rebuilt while touching. A resting contact may drop out of the solver for a step or two; a pair counts as
+/// separated only after it has not touched for <see cref="SeparationSteps"/> steps, so resting bodies do not enter again.
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>About 40 ms at the world's step: long enough to bridge solver flicker, shorter than any real bounce.</summary>
+    public const int SeparationSteps = 5;
+
     private readonly List<Entered> entered = new();
-    private HashSet<(long, long)> touching = new();
-    private HashSet<(long, long)> touchingNow = new();
+    private readonly Dictionary<(long, long), long> lastTouchedStep = new();
+    private long step;
 
     public void Collect(Jitter2.World solver, Dictionary<ulong, Collider> owners)
     {
-        touchingNow.Clear();
+        step++;
         var contacts = solver.RawData.Contacts;
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -29,12 +33,19 @@ internal sealed class ContactTracker
                 continue;
             }
             var pair = a.PhysicsId < b.PhysicsId ? (a.PhysicsId, b.PhysicsId) : (b.PhysicsId, a.PhysicsId);
-            if (touchingNow.Add(pair) && !touching.Contains(pair))
+            if (!lastTouchedStep.ContainsKey(pair))
             {
                 entered.Add(Describe(ref contact, a, b));
             }
+            lastTouchedStep[pair] = step;
         }
-        (touching, touchingNow) = (touchingNow, touching);
+        foreach (var (pair, last) in lastTouchedStep)
+        {
+            if (step - last > SeparationSteps)
+            {
+                lastTouchedStep.Remove(pair);
+            }
+        }
     }
 
     /// <summary>Raises the enters found since the last delivery, on both colliders of each pair.</summary>

@@ -19,9 +19,9 @@ public static class MainSceneBuilder
 
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
         container.BindInstance(SoundBuilder.Build(scene));
-        container.BindInstance(OrderBoardBuilder.Build(scene));
-        KitchenPlaceholder.Build(scene);
-        container.BindInstance(CameraRigBuilder.Build(scene));
+        var kitchen = Kitchen.Build(scene);
+        container.BindInstance(OrderBoard(kitchen));
+        container.BindInstance(CameraRig(kitchen.Rig));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -42,5 +42,22 @@ public static class MainSceneBuilder
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
+    }
+
+    private static OderView OrderBoard(Kitchen kitchen)
+    {
+        var view = kitchen.OrderBoard.AddComponent<OderView>();
+        view.parent = kitchen.OrderBoard;
+        return view;
+    }
+
+    private static CameraworkView CameraRig(KitchenCameraRig rig)
+    {
+        var view = rig.Track.GameObject.AddComponent<CameraworkView>();
+        view.Camera = rig.Camera;
+        view.trackTransform = rig.Track;
+        view.rotationTransform = rig.Rotation;
+        view.zoomTransform = rig.Zoom;
+        return view;
     }
 }
