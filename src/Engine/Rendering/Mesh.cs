@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -97,6 +98,15 @@ public sealed class Mesh
 
     public IReadOnlyList<int> GetTriangleList(int subMesh) => subMeshes[subMesh];
 
+    /// <summary>The same views as spans for per-vertex loops; valid until the mesh next changes.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => CollectionsMarshal.AsSpan(vertices);
+
+    public ReadOnlySpan<Vector3> NormalSpan => CollectionsMarshal.AsSpan(normals);
+
+    public ReadOnlySpan<Vector2> UVSpan => CollectionsMarshal.AsSpan(uv);
+
+    public ReadOnlySpan<int> GetTriangleSpan(int subMesh) => CollectionsMarshal.AsSpan(subMeshes[subMesh]);
+
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh].ToArray();
 
     /// <summary>
@@ -142,7 +152,14 @@ public sealed class Mesh
         {
             throw new ArgumentException("A triangle list holds three indices per triangle.", nameof(triangles));
         }
-        foreach (int index in triangles)
+        // Lists and arrays are read as spans: meshes are refilled every frame by the cutter.
+        ReadOnlySpan<int> source = triangles switch
+        {
+            List<int> given => CollectionsMarshal.AsSpan(given),
+            int[] given => given,
+            _ => triangles.ToArray(),
+        };
+        foreach (int index in source)
         {
             if (index < 0 || index >= vertices.Count)
             {
@@ -151,7 +168,7 @@ public sealed class Mesh
         }
         var list = subMeshes[subMesh];
         list.Clear();
-        list.AddRange(triangles);
+        list.AddRange(source);
         Changed();
     }
 
@@ -199,10 +216,12 @@ public sealed class Mesh
         }
         var min = vertices[0];
         var max = vertices[0];
-        foreach (var v in vertices)
+        // The native forms: the IEEE-exact ones cost several times as much per vertex, and meshes are rebuilt
+        // every stroke.
+        foreach (var v in CollectionsMarshal.AsSpan(vertices))
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            min = Vector3.MinNative(min, v);
+            max = Vector3.MaxNative(max, v);
         }
         Bounds = Bounds.FromMinMax(min, max);
     }

@@ -22,6 +22,7 @@ public static class MainSceneBuilder
         var kitchen = Kitchen.Build(scene);
         container.BindInstance(OrderBoard(kitchen));
         container.BindInstance(CameraRig(kitchen.Rig));
+        container.BindInstance(CuttingStage(scene, kitchen));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -48,6 +49,20 @@ public static class MainSceneBuilder
     {
         var view = kitchen.OrderBoard.AddComponent<OderView>();
         view.parent = kitchen.OrderBoard;
+        return view;
+    }
+
+    // The cutter sits on the grid's frame itself, so that its pieces share the first piece's frame.
+    private static PotatoCutingView CuttingStage(Scene scene, Kitchen kitchen)
+    {
+        var cut = kitchen.Cut;
+        var view = scene.CreateObject("PotatoCuting").AddComponent<PotatoCutingView>();
+        view.parent = cut.Root;
+        view.knifeTransform = cut.Knife;
+        view.peeledPotatoMaterial = kitchen.Materials.PeeledPotato;
+        view.potatoCuter = cut.PotatoGrid.GameObject.AddComponent<PotatoCuter>();
+        view.potatoParent = cut.PotatoGrid;
+        view.knifeMaterial = kitchen.Materials.Knife;
         return view;
     }
 

@@ -1,0 +1,341 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The knife and the grid of potato pieces of the cut stage. A stroke slices every piece under the knife with the
+/// vertical plane through the knife, files the new pieces into the grid by row (or, with the grid turned, by
+/// column) and spreads the grid so that the slices show as separate sticks.
+/// </summary>
+public sealed class PotatoCutingView : Component
+{
+    private const string KnifeTint = "_MainTex";
+    private static readonly Vector3 KnifeRest = new(0f, 0f, 130f);
+    private static readonly Vector3 KnifeRestEuler = new(90f, 0f, 90f);
+    private static readonly Vector3 GridPose = new(0f, -73f, 60f);
+    private static readonly Vector3 RowModeEuler = new(90f, 0f, 0f);
+    private static readonly Vector3 ColumnModeEuler = new(0f, 90f, 90f);
+
+    [SerializeField] internal GameObject? parent;
+    [SerializeField] internal Transform? knifeTransform;
+    [SerializeField] internal Material? peeledPotatoMaterial;
+    [SerializeField] internal PotatoCuter? potatoCuter;
+    [SerializeField] internal Transform? potatoParent;
+    [SerializeField] internal Material? knifeMaterial;
+
+    private Tween? moveTween;
+    private Tween? rotateTween;
+    private readonly List<List<CutPotato>> cutPotatos = new();
+
+    // The stage's own fly-in or fly-out, stopped when the next one begins so that a late end cannot hide the stage
+    // again or end its animation early.
+    private Tween? showTween;
+    private Tween? fadeTween;
+    private readonly List<RaycastHit> hits = new();
+    private readonly List<CutPotato> victims = new();
+
+    /// <summary>End of every stroke, also of one that met nothing.</summary>
+    public event Action? OnCutCompleted;
+
+    /// <summary>The progress may have changed.</summary>
+    public event Action? OnProgressRateChanged;
+
+    /// <summary>The knife begins its final move down through the pieces.</summary>
+    public event Action? OnCuttingStarted;
+
+    /// <summary>A finger is held down in the cut stage; the presenter sets and clears it.</summary>
+    public bool IsDown { get; set; }
+
+    public bool IsMove { get; private set; }
+
+    /// <summary>From the start of a stroke to the moment of the cut.</summary>
+    public bool IsCuting { get; private set; }
+
+    /// <summary>From the start of a stroke until the knife is sent back; no stroke starts meanwhile.</summary>
+    public bool IsCutLock { get; private set; }
+
+    /// <summary>False: strokes make new rows. True: the grid is turned and strokes make new columns.</summary>
+    public bool RotationType { get; private set; }
+
+    /// <summary>While the stage flies in or out.</summary>
+    public bool IsAnimation { get; private set; }
+
+    /// <summary>Half from the number of rows, half from the number of pieces in the middle row; 1 at four of each.</summary>
+    public float ProgressRate
+    {
+        get
+        {
+            int rows = cutPotatos.Count;
+            int middle = rows > 0 ? cutPotatos[rows / 2].Count : 0;
+            return 0.5f * MathX.Clamp01(rows * 0.25f) + 0.5f * MathX.Clamp01(middle * 0.25f);
+        }
+    }
+
+    /// <summary>The grid: one list per row, in the order the rows were made.</summary>
+    public IReadOnlyList<IReadOnlyList<CutPotato>> CutPotatos => cutPotatos;
+
+    private Transform Knife => knifeTransform ?? throw Missing(nameof(knifeTransform));
+
+    private Transform Grid => potatoParent ?? throw Missing(nameof(potatoParent));
+
+    private Material KnifeMaterial => knifeMaterial ?? throw Missing(nameof(knifeMaterial));
+
+    /// <summary>Flies the knife in and shows the stage, or flies it out and hides the stage.</summary>
+    public void ShowPotato(bool isShow)
+    {
+        IsAnimation = true;
+        showTween?.Kill();
+        fadeTween?.Kill();
+        var material = KnifeMaterial;
+        var stage = parent ?? throw Missing(nameof(parent));
+        if (isShow)
+        {
+            stage.SetActive(true);
+            material.SetColor(KnifeTint, new Color(1f, 1f, 1f, 0f));
+            fadeTween = FadeKnife(1f).SetDelay(1f);
+            Knife.Position = new Vector3(0f, 20f, 130f);
+            showTween = Knife.MoveTo(KnifeRest, 0.5f).SetDelay(1f).OnComplete(() => IsAnimation = false);
+        }
+        else
+        {
+            material.SetColor(KnifeTint, Color.White);
+            fadeTween = FadeKnife(0f);
+            Knife.Position = Vector3.Zero;
+            showTween = Knife.MoveY(20f, 0.5f).OnComplete(() =>
+            {
+                stage.SetActive(false);
+                IsAnimation = false;
+            });
+        }
+    }
+
+    /// <summary>
+    /// Destroys the last round's pieces and starts the grid from a copy of <paramref name="originalPotato"/>, posed
+    /// where the turntable <paramref name="rotationParent"/> held it, then moves the grid onto the board.
+    /// </summary>
+    public void ResetStatus(CutPotato originalPotato, Transform rotationParent)
+    {
+        foreach (var row in cutPotatos)
+        {
+            foreach (var piece in row)
+            {
+                Destroy(piece.GameObject);
+            }
+        }
+        cutPotatos.Clear();
+
+        var grid = Grid;
+        var first = Instantiate(originalPotato, grid);
+        first.EnableCovex();
+        grid.LocalPosition = rotationParent.LocalPosition;
+        grid.EulerAngles = rotationParent.LocalEulerAngles;
+        grid.LocalMoveTo(GridPose, 0.5f);
+        grid.RotateTo(RowModeEuler, 0.5f);
+        cutPotatos.Add([first]);
+        RotationType = false;
+        OnProgressRateChanged?.Invoke();
+    }
+
+    /// <summary>Switches between row mode (false) and column mode (true) and turns the grid to match.</summary>
+    public void SetRotation(bool rotationType)
+    {
+        if (rotationType == RotationType)
+        {
+            return;
+        }
+        RotationType = rotationType;
+        var grid = Grid;
+        if (rotationType)
+        {
+            grid.LocalMoveY((cutPotatos.Count - 1) * 0.5f - 75f, 0.5f);
+            grid.LocalRotateTo(ColumnModeEuler, 0.5f);
+        }
+        else
+        {
+            int columns = cutPotatos.Count > 0 ? cutPotatos[0].Count : 0;
+            grid.LocalMoveY((columns - 1) * 0.5f - 75f, 0.5f);
+            grid.LocalRotateTo(RowModeEuler, 0.5f);
+        }
+    }
+
+    /// <summary>Starts moving the knife to the world point <paramref name="pos"/>; called every frame the finger is down.</summary>
+    public void MoveKnife(Vector3 pos)
+    {
+        moveTween?.Kill();
+        IsMove = true;
+        moveTween = Knife.MoveTo(pos, 0.2f);
+    }
+
+    /// <summary>Sends the knife back to its rest pose and allows the next stroke.</summary>
+    public void EndPeeler()
+    {
+        moveTween?.Kill();
+        rotateTween?.Kill();
+        IsMove = false;
+        IsCutLock = false;
+        moveTween = Knife.MoveTo(KnifeRest, 0.5f);
+        rotateTween = Knife.RotateTo(KnifeRestEuler, 0.5f);
+    }
+
+    /// <summary>
+    /// A stroke from the knife's current place: it lifts and tilts back, then comes down through the pieces and
+    /// cuts them 0.75 s after the start. Its own moves are not held, so sending the knife back does not stop them.
+    /// </summary>
+    public void CutKnife()
+    {
+        moveTween?.Kill();
+        rotateTween?.Kill();
+        IsMove = false;
+        IsCuting = true;
+        IsCutLock = true;
+        bool isRateMax = ProgressRate >= 1f;
+        var pos = Knife.Position;
+        var knife = Knife;
+        knife.RotateBy(new Vector3(0f, -70f, 0f), 0.5f);
+        knife.LocalMoveTo(new Vector3(pos.X, -53f, 80f), 0.5f).OnComplete(() =>
+        {
+            knife.RotateBy(new Vector3(0f, 50f, 0f), 0.25f);
+            knife.LocalMoveTo(new Vector3(pos.X, -82f, -20f), 0.25f).OnComplete(() => Cut(pos, isRateMax));
+            OnCuttingStarted?.Invoke();
+        });
+    }
+
+    /// <summary>The moment of the cut: every piece under the knife is split by the plane x = pos.x.</summary>
+    private void Cut(Vector3 pos, bool isRateMax)
+    {
+        IsCuting = false;
+        World.Physics.RaycastAll(new Ray(new Vector3(pos.X, 200f, 65f), -Vector3.UnitY), hits, 400f,
+            World.Physics.Layers.GetMask(KitchenLayers.PotatoCollider));
+        victims.Clear();
+        foreach (var hit in hits)
+        {
+            if (hit.GameObject.GetComponent<CutPotato>() is { } piece)
+            {
+                victims.Add(piece);
+            }
+        }
+        if (victims.Count > 0)
+        {
+            CutPieces(victims, pos);
+            if (!isRateMax)
+            {
+                OnProgressRateChanged?.Invoke();
+            }
+        }
+        OnCutCompleted?.Invoke();
+    }
+
+    /// <summary>Cuts each piece at <paramref name="pos"/>, files the new halves into the grid and spreads it.</summary>
+    internal void CutPieces(IReadOnlyList<CutPotato> pieces, Vector3 pos)
+    {
+        if (RotationType)
+        {
+            FileColumns(pieces, pos);
+        }
+        else
+        {
+            FileRow(pieces, pos);
+        }
+    }
+
+    /// <summary>Cuts a piece along the plane x = pos.x; the piece keeps the part at smaller x, the returned copy the rest.</summary>
+    private CutPotato Split(CutPotato victim, Vector3 pos)
+    {
+        var cuter = potatoCuter ?? throw Missing(nameof(potatoCuter));
+        var capMaterial = peeledPotatoMaterial ?? throw Missing(nameof(peeledPotatoMaterial));
+        return cuter.Cut(victim, pos, Vector3.UnitX, capMaterial)[1];
+    }
+
+    /// <summary>The new halves make one new row, inserted right after the row they were cut from.</summary>
+    private void FileRow(IReadOnlyList<CutPotato> pieces, Vector3 pos)
+    {
+        var newRow = new List<CutPotato>(pieces.Count);
+        foreach (var victim in pieces)
+        {
+            var half = Split(victim, pos);
+            half.Row = victim.Row + 1;
+            newRow.Add(half);
+        }
+        int r = newRow[^1].Row;
+        cutPotatos.Add(newRow);
+        for (int i = cutPotatos.Count - 2; i >= 0; i--)
+        {
+            foreach (var piece in cutPotatos[i])
+            {
+                if (piece.Row >= r)
+                {
+                    piece.Row++;
+                }
+            }
+        }
+        float centre = (cutPotatos.Count - 1) * 0.5f;
+        foreach (var row in cutPotatos)
+        {
+            foreach (var piece in row)
+            {
+                piece.Transform.LocalMoveX(piece.Row - centre, 0.5f);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The i-th new half joins the i-th row, whatever row it was cut in. A stroke that meets more pieces than there
+    /// are rows files each extra half with the row of the piece it came from, so that every piece stays in the grid
+    /// (and is laid out, fried and destroyed with it).
+    /// </summary>
+    private void FileColumns(IReadOnlyList<CutPotato> pieces, Vector3 pos)
+    {
+        CutPotato? last = null;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var victim = pieces[i];
+            var half = Split(victim, pos);
+            half.Column = victim.Column + 1;
+            var row = i < cutPotatos.Count ? cutPotatos[i] : RowHolding(victim);
+            row.Add(half);
+            last = half;
+        }
+        int c = last!.Column;
+        foreach (var row in cutPotatos)
+        {
+            for (int j = row.Count - 2; j >= 0; j--)
+            {
+                if (row[j].Column >= c)
+                {
+                    row[j].Column++;
+                }
+            }
+        }
+        foreach (var row in cutPotatos)
+        {
+            float centre = (row.Count - 1) * 0.5f + 23f;
+            foreach (var piece in row)
+            {
+                piece.Transform.LocalMoveZ(piece.Column - centre, 0.5f);
+            }
+        }
+    }
+
+    /// <summary>The row that holds <paramref name="piece"/>; the last row for a piece that is in none.</summary>
+    private List<CutPotato> RowHolding(CutPotato piece)
+    {
+        foreach (var row in cutPotatos)
+        {
+            if (row.Contains(piece))
+            {
+                return row;
+            }
+        }
+        return cutPotatos[^1];
+    }
+
+    private ValueTween<float> FadeKnife(float alpha)
+    {
+        var material = KnifeMaterial;
+        return World.Tweens.Fade(() => material.Color, c => material.Color = c, alpha, 0.5f);
+    }
+
+    private InvalidOperationException Missing(string field) =>
+        new($"{GameObject.Name} has no {field}: the cut stage must set it.");
+}
