@@ -22,9 +22,8 @@ public static class RootInputBuilder
     /// <summary>A flash starts at this scale and grows to 1.</summary>
     public const float FlashStartScale = 0.3f;
 
-    /// <summary>The flash texture's size in pixels and how many of them make one world unit: a flash is 1.2 units across.</summary>
-    private const int FlashPixels = 64;
-    private const float FlashPixelsPerUnit = FlashPixels / 1.2f;
+    /// <summary>A grown flash is this many world units across, about a fingertip on the root camera's view.</summary>
+    private const float FlashSize = 1.2f;
 
     public static (TouchNotifierController Controller, TapEffectPresenter Presenter) Build(Scene scene)
     {
@@ -42,7 +41,7 @@ public static class RootInputBuilder
         templates.SetActive(false);
         var flash = templates.CreateChild("TapEffect");
         var sprite = flash.AddComponent<SpriteRenderer>();
-        sprite.Sprite = Sprite.FromTexture(FlashTexture(), FlashPixelsPerUnit);
+        sprite.Sprite = TapFlashSprite.Create(FlashSize);
         sprite.Color = Color.White.WithAlpha(0f);
         sprite.SortingOrder = 100;
         flash.Transform.LocalScale = new Vector3(FlashStartScale);
@@ -53,23 +52,5 @@ public static class RootInputBuilder
         var presenter = view.GameObject.AddComponent<TapEffectPresenter>();
         presenter.tapEffectView = view;
         return (controller, presenter);
-    }
-
-    // A soft white ring: bright at two thirds of the radius, clear in the middle and at the rim.
-    private static Texture2D FlashTexture()
-    {
-        var texture = new Texture2D(FlashPixels, FlashPixels, "TapFlash") { WrapMode = TextureWrapMode.Clamp };
-        float centre = (FlashPixels - 1) * 0.5f;
-        for (int y = 0; y < FlashPixels; y++)
-        {
-            for (int x = 0; x < FlashPixels; x++)
-            {
-                float r = MathF.Sqrt((x - centre) * (x - centre) + (y - centre) * (y - centre)) / centre;
-                float alpha = MathX.Clamp01(1f - MathF.Abs(r - 0.66f) / 0.34f);
-                texture.SetPixel(x, y, Color.White.WithAlpha(alpha * alpha));
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 }
