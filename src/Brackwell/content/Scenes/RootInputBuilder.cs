@@ -33,6 +33,7 @@ public static class RootInputBuilder
         camera.Transform.Position = RootCameraPosition;
         camera.ClearFlags = CameraClearFlags.DepthOnly;
         camera.Depth = 100f;
+        camera.DrawsOverOverlay = true;
 
         var controller = scene.CreateObject("TouchNotifier").AddComponent<TouchNotifierController>();
         controller.rootCamera = camera;
