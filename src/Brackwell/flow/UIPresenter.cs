@@ -11,6 +11,7 @@ public sealed class UIPresenter : Component
 {
     [Inject] internal UIView uiView = null!;
     [Inject] internal SceneStateModel sceneStateModel = null!;
+    [Inject] internal PotatoView potatoView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     public void Initialize()
@@ -18,6 +19,7 @@ public sealed class UIPresenter : Component
         uiView.Initialize();
         uiView.Fadein();
         sceneStateModel.OnStateChanged += OnStateChanged;
+        potatoView.OnProgressRateChanged += () => ShowProgress(potatoView.Rate, uiView.ShowNextButton);
         uiView.OnNextStepButtonClicked += () => uiView.ShowNextButton(false);
         uiView.OnFinishButtonClicked += () =>
         {
@@ -27,6 +29,16 @@ public sealed class UIPresenter : Component
         uiView.OnPutOutButtonClicked += () => uiView.InteractablePutoutButton(false);
         uiView.OnServeButtonClicked += () => uiView.InteractableServeButton(false);
         uiView.OnRetryButtonClicked += () => uiView.ShowRetryButton(false);
+    }
+
+    // The progress feed: the bar follows a stage's rate, and a finished stage offers its button.
+    private void ShowProgress(float rate, Action<bool> offerButton)
+    {
+        if (rate >= 1f)
+        {
+            offerButton(true);
+        }
+        uiView.SetProgress(rate);
     }
 
     private void OnStateChanged()

@@ -13,29 +13,40 @@ public sealed class AutoPlayer
 
     private readonly World world;
     private readonly ScriptedTouchSource finger = new();
+    private readonly AutoPeeler peeler;
 
     public AutoPlayer(World world)
     {
         this.world = world;
+        peeler = new AutoPeeler(world, finger, Finger);
         world.Input.Source = finger;
         world.Scheduler.EveryFrame(Play);
     }
 
     private bool Play()
     {
+        var main = world.Scenes.GetScene(GameScenes.Main);
+        var model = GameScenes.StateModel(world);
+        if (main is not null && model?.StateType == SceneStateType.Peel && peeler.Play(main))
+        {
+            return true;
+        }
         if (finger.IsDown(Finger))
         {
             finger.Up(Finger);
             return true;
         }
-        var main = world.Scenes.GetScene(GameScenes.Main);
-        if (main?.FindComponent<UIView>() is not { } view || GameScenes.StateModel(world) is not { } model)
+        if (main?.FindComponent<UIView>() is not { } view || model is null)
         {
             return true;
         }
         if (model.StateType == SceneStateType.Order && view.letstryButton.IsClickable && view.orderCanvasGroup.Alpha >= 1f)
         {
             Press(view.letstryButton);
+        }
+        else if (view.nextStepButton.IsClickable && view.nextStepGroup.Alpha >= 1f)
+        {
+            Press(view.nextStepButton);
         }
         return true;
     }

@@ -14,6 +14,8 @@ public sealed class MainScene : SceneBase
     public SceneStateController sceneStateController = null!;
     public StageController stageController = null!;
     public OderPresenter oderPresenter = null!;
+    public PotatoPresenter potatoPresenter = null!;
+    public PeelerPresenter peelerPresenter = null!;
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
@@ -28,6 +30,8 @@ public sealed class MainScene : SceneBase
         Require(sceneStateController).Initialize();
         Require(stageController).Initialize();
         Require(oderPresenter).Initialize();
+        Require(potatoPresenter).Initialize();
+        Require(peelerPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();

@@ -10,6 +10,8 @@ public sealed class RootInstaller : IInstaller
     {
         container.BindSingle<SceneStackerUsecase>();
         container.BindSingle<SceneStackerModel>();
+        container.BindSingle<TouchNotifierUsecase>();
+        container.BindSingle<TouchNotifierModel>();
         container.BindSingle<Touch3DUsecase>();
     }
 }

@@ -9,10 +9,14 @@ public sealed class RootScene : Component
     [Inject] private IAnalytics analytics = null!;
 
     public SceneStackerController SceneStackerController = null!;
+    public TouchNotifierController touchNotifierController = null!;
+    public TapEffectPresenter tapEffectPresenter = null!;
 
     protected override void Start()
     {
         SceneStackerController.Initialize();
+        touchNotifierController.Initialize();
+        tapEffectPresenter.Initialize();
         analytics.Initialize();
     }
 }

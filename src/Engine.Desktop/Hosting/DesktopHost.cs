@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioDevice audio;
     private readonly Action drawScene;
     private readonly Action drawOverlay;
+    private readonly Action drawOverOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
     private readonly Action poll;
@@ -45,8 +46,9 @@ public sealed class DesktopHost : IDisposable
         overlayRenderer = new OverlayRenderer(text, world.Resources);
         audio = new RaylibAudioDevice(world.Log);
         world.Audio.Device = audio;
-        drawScene = () => sceneRenderer.Render(world);
+        drawScene = () => sceneRenderer.Render(world, overOverlay: false);
         drawOverlay = () => overlayRenderer.Render(world);
+        drawOverOverlay = () => sceneRenderer.Render(world, overOverlay: true);
         pacer = new FramePacer(window.RefreshRate);
         poll = Poll;
     }
@@ -152,6 +154,7 @@ public sealed class DesktopHost : IDisposable
         // A drawing fault is logged and counted like a game fault; the next frame tries again.
         world.Guard(drawScene);
         world.Guard(drawOverlay);
+        world.Guard(drawOverOverlay);
     }
 
     private void Poll()

@@ -36,16 +36,23 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Render(World world)
+    /// <summary>Draws the cameras that go under the overlay, or, with <paramref name="overOverlay"/>, those that go over it.</summary>
+    public void Render(World world, bool overOverlay)
     {
         Rlgl.DrawRenderBatchActive();
         foreach (var camera in world.Rendering.Cameras)
         {
-            RenderCamera(world.Rendering, camera);
+            if (camera.DrawsOverOverlay == overOverlay)
+            {
+                RenderCamera(world.Rendering, camera);
+            }
         }
         RestoreRaylibState();
-        meshes.EndFrame();
-        textures.EndFrame();
+        if (overOverlay)
+        {
+            meshes.EndFrame();
+            textures.EndFrame();
+        }
     }
 
     public void Dispose()

@@ -21,6 +21,7 @@ public sealed class Camera : Component
     [SerializeField] private Color backgroundColor = new(0.2f, 0.22f, 0.25f);
     [SerializeField] private Rect viewport = new(0, 0, 1, 1);
     [SerializeField] private float aspectOverride;
+    [SerializeField] private bool drawsOverOverlay;
     private bool registered;
 
     public bool Orthographic
@@ -74,6 +75,13 @@ public sealed class Camera : Component
     {
         get => cullingMask;
         set => cullingMask = value;
+    }
+
+    /// <summary>Draws after the overlay instead of before it (effects that must show on top of buttons).</summary>
+    public bool DrawsOverOverlay
+    {
+        get => drawsOverOverlay;
+        set => drawsOverOverlay = value;
     }
 
     public CameraClearFlags ClearFlags

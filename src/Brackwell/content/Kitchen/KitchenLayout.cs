@@ -115,6 +115,12 @@ public static class KitchenLayout
     /// <summary>The peel stage's finger plane passes through the potato's centre, facing the work camera.</summary>
     public static Vector3 PeelTouchPlaneCenter => TiltPosition + TurntablePosition;
 
+    /// <summary>
+    /// A fallen peel strip sinks through the table once it has touched something; this far below the table no camera
+    /// sees it any more, and it is removed.
+    /// </summary>
+    public const float StripsHiddenBelowY = TableTopY - TableThickness - 200f;
+
     // ---- Cut station ------------------------------------------------------------------------------------------
 
     /// <summary>Centre of the cutting board's top face; the cut grid sits on it.</summary>

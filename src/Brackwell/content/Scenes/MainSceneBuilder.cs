@@ -22,6 +22,9 @@ public static class MainSceneBuilder
         var kitchen = Kitchen.Build(scene);
         container.BindInstance(OrderBoard(kitchen));
         container.BindInstance(CameraRig(kitchen.Rig));
+        var (potatoView, peelerView) = PeelStageBuilder.Build(kitchen);
+        container.BindInstance(potatoView);
+        container.BindInstance(peelerView);
         container.BindInstance(CuttingStage(scene, kitchen));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
@@ -39,6 +42,9 @@ public static class MainSceneBuilder
 
         var presenters = scene.CreateObject("Presenters");
         main.oderPresenter = presenters.AddComponent<OderPresenter>();
+        main.potatoPresenter = presenters.AddComponent<PotatoPresenter>();
+        main.peelerPresenter = presenters.AddComponent<PeelerPresenter>();
+        main.peelerPresenter.skinMask = kitchen.Materials.SkinMask;
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();

@@ -6,7 +6,7 @@ using static Brackwell.OverlayParts;
 namespace Brackwell;
 
 /// <summary>
-/// The root scene, loaded for the whole run: the scene stack and the house interstitial. Its bindings are the
+/// The root scene, loaded for the whole run: the scene stack, touch input with its tap flashes, and the house interstitial. Its bindings are the
 /// world's, which every scene sees.
 /// </summary>
 public static class RootSceneBuilder
@@ -24,6 +24,7 @@ public static class RootSceneBuilder
         var stacker = context.Scene.CreateObject("SceneStacker").AddComponent<SceneStackerController>();
         stacker.firstSceneName = GameScenes.Main;
         rootScene.SceneStackerController = stacker;
+        (rootScene.touchNotifierController, rootScene.tapEffectPresenter) = RootInputBuilder.Build(context.Scene);
 
         BuildHouseInterstitial(context.Scene);
     }

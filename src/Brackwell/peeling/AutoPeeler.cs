@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The built-in player's peeling: once the peeler has flown in, it holds its finger on the turning potato and
+/// sweeps it up and down over the skin until the peel rate reaches 1. The peel ray starts above the point under
+/// the finger, so the finger aims that far below the skin it means to peel.
+/// </summary>
+public sealed class AutoPeeler
+{
+    /// <summary>The peel ray's lift above the point under the finger.</summary>
+    private static readonly Vector3 RayLift = new(0f, 30f, 0f);
+
+    /// <summary>The sweep runs over this share of the potato's height, about its middle.</summary>
+    private const float SweepShare = 0.9f;
+
+    /// <summary>One sweep down and up again takes this long: slower than a turn of the potato, so each pass meets new skin.</summary>
+    private const float SweepSeconds = 2.4f;
+
+    private readonly World world;
+    private readonly ScriptedTouchSource touches;
+    private readonly int finger;
+    private float sweepTime;
+
+    public AutoPeeler(World world, ScriptedTouchSource touches, int finger)
+    {
+        this.world = world;
+        this.touches = touches;
+        this.finger = finger;
+    }
+
+    /// <summary>Holds or moves the finger over the potato for this frame; false when there is nothing to peel now.</summary>
+    public bool Play(Scene main)
+    {
+        if (main.FindComponent<PotatoView>() is not { } potato || main.FindComponent<PeelerView>() is not { } peeler
+            || main.FindComponent<CameraworkView>() is not { } rig || peeler.IsAnimation || potato.Rate >= 1f)
+        {
+            return false;
+        }
+        sweepTime = (sweepTime + world.Time.DeltaTime) % SweepSeconds;
+        // A triangle wave from the bottom to the top and back.
+        float phase = 2f * sweepTime / SweepSeconds;
+        float wave = phase < 1f ? 2f * phase - 1f : 3f - 2f * phase;
+        // Aimed at the potato's axis: the ray meets the skin in front of it, at the height of the aim.
+        var bounds = potato.Potato.MeshCollider.Bounds;
+        var skin = bounds.Center + new Vector3(0f, wave * SweepShare * bounds.Extents.Y, 0f);
+        var screen = rig.MainCamera.WorldToScreenPoint(skin - RayLift);
+        var position = new Vector2(screen.X, screen.Y);
+        if (touches.IsDown(finger))
+        {
+            touches.Move(finger, position);
+        }
+        else
+        {
+            touches.Down(finger, position);
+        }
+        return true;
+    }
+}
