@@ -12,6 +12,7 @@ public sealed class UIPresenter : Component
     [Inject] internal UIView uiView = null!;
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal PotatoView potatoView = null!;
+    [Inject] internal PotatoCutingView potatoCutingView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     public void Initialize()
@@ -20,6 +21,8 @@ public sealed class UIPresenter : Component
         uiView.Fadein();
         sceneStateModel.OnStateChanged += OnStateChanged;
         potatoView.OnProgressRateChanged += () => ShowProgress(potatoView.Rate, uiView.ShowNextButton);
+        potatoCutingView.OnProgressRateChanged += () => ShowProgress(potatoCutingView.ProgressRate, uiView.ShowNextButton);
+        potatoCutingView.OnCutCompleted += uiView.StopCuttingHint;
         uiView.OnNextStepButtonClicked += () => uiView.ShowNextButton(false);
         uiView.OnFinishButtonClicked += () =>
         {

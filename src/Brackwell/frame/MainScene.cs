@@ -16,6 +16,7 @@ public sealed class MainScene : SceneBase
     public OderPresenter oderPresenter = null!;
     public PotatoPresenter potatoPresenter = null!;
     public PeelerPresenter peelerPresenter = null!;
+    public PotatoCutingPresenter potatoCutingPresenter = null!;
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
@@ -32,6 +33,7 @@ public sealed class MainScene : SceneBase
         Require(oderPresenter).Initialize();
         Require(potatoPresenter).Initialize();
         Require(peelerPresenter).Initialize();
+        Require(potatoCutingPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();

@@ -18,7 +18,7 @@ public class StartUpTests
         Assert.Equal(SceneStateType.Order, game.Stage);
         Assert.Equal(1, raised);
         Assert.Equal(
-            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(CameraworkPresenter), typeof(UIPresenter) },
+            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(CameraworkPresenter), typeof(UIPresenter) },
             EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnStateChanged)));
         Assert.Equal(new[] { typeof(SceneStateController) }, EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnGameStarted)));
         var view = game.Find<UIView>();

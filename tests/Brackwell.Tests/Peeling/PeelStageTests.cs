@@ -135,9 +135,16 @@ public class PeelStageTests
         {
             game.JumpTo(SceneStateType.Peel);
             Assert.True(game.Host.StepUntil(() => !Peeler.IsAnimation, 60));
+            // From the second round on the cut stage also keeps the last round's pieces, until it opens again.
             long objects = game.World.LiveObjectCount;
-            objectsAtStart ??= objects;
-            Assert.Equal(objectsAtStart, objects);
+            if (round == 1)
+            {
+                objectsAtStart = objects;
+            }
+            else if (round > 1)
+            {
+                Assert.Equal(objectsAtStart, objects);
+            }
 
             // Fresh skin, swept up and down, then peeled skin, where every painting step drops a strip.
             Press();

@@ -45,6 +45,7 @@ public static class MainSceneBuilder
         main.potatoPresenter = presenters.AddComponent<PotatoPresenter>();
         main.peelerPresenter = presenters.AddComponent<PeelerPresenter>();
         main.peelerPresenter.skinMask = kitchen.Materials.SkinMask;
+        main.potatoCutingPresenter = presenters.AddComponent<PotatoCutingPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();

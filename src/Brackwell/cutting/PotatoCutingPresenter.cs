@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Ostrel;
+using TandrelLibrary;
+
+namespace Brackwell;
+
+/// <summary>
+/// Plays the cut stage: shows the cutting view while the round is in it and hands it the peeled potato, turns a
+/// held finger into knife moves and a stroke, turns the grid on the rotation button, and gives a sound and a tap
+/// with every stroke. The flags it reads and writes live in the view.
+/// </summary>
+public sealed class PotatoCutingPresenter : Component
+{
+    [Inject] internal PotatoCutingView potatoCutingView = null!;
+    [Inject] internal PotatoView potatoView = null!;
+    [Inject] internal SceneStateModel sceneStateModel = null!;
+    [Inject] internal TouchNotifierUsecase touchNotifierUsecase = null!;
+    [Inject] internal CameraworkView cameraworkView = null!;
+    [Inject] internal UIView uiView = null!;
+    [Inject] internal SoundPlayerView soundPlayerView = null!;
+    [Inject] internal Touch3DUsecase touch3DUsecase = null!;
+
+    // Made once, so that the ray casts of every frame allocate nothing.
+    private Action<RaycastHit>? followFinger;
+    private Action<RaycastHit>? startStroke;
+    private int touchMask;
+    private int cutMask;
+
+    public void Initialize()
+    {
+        var layers = World.Physics.Layers;
+        touchMask = layers.GetMask(KitchenLayers.TouchCollider);
+        cutMask = layers.GetMask(KitchenLayers.CutCollider);
+        followFinger = hit => potatoCutingView.MoveKnife(hit.Point);
+        startStroke = _ => potatoCutingView.CutKnife();
+
+        sceneStateModel.OnStateChanged += OnStateChanged;
+        touchNotifierUsecase.OnPressDown += _ => OnPressDown();
+        touchNotifierUsecase.OnPressUp += _ => OnPressUp();
+        uiView.OnRotationButtonClicked += () => potatoCutingView.SetRotation(!potatoCutingView.RotationType);
+        potatoCutingView.OnCutCompleted += OnCutCompleted;
+        potatoCutingView.OnCuttingStarted += OnCuttingStarted;
+    }
+
+    protected override void Update()
+    {
+        if (followFinger is null || sceneStateModel.StateType != SceneStateType.Cut)
+        {
+            return;
+        }
+        var view = potatoCutingView;
+        if (view.IsAnimation || !view.IsDown || view.IsCuting || view.IsCutLock)
+        {
+            return;
+        }
+        var camera = cameraworkView.MainCamera;
+        RaycastUtility.Raycast(camera, Vector3.Zero, touchMask, followFinger, null);
+        if (!view.IsCutLock)
+        {
+            // A finger over the cutting zone starts a stroke at once; it kills the move just begun.
+            RaycastUtility.Raycast(camera, Vector3.Zero, cutMask, startStroke, null);
+        }
+    }
+
+    private void OnStateChanged()
+    {
+        if (sceneStateModel.StateType == SceneStateType.Cut)
+        {
+            potatoCutingView.ShowPotato(true);
+            potatoCutingView.ResetStatus(potatoView.Potato, potatoView.RotationParent);
+        }
+        else
+        {
+            potatoCutingView.ShowPotato(false);
+        }
+    }
+
+    private void OnPressDown()
+    {
+        if (sceneStateModel.StateType == SceneStateType.Cut && !potatoCutingView.IsAnimation)
+        {
+            potatoCutingView.IsDown = true;
+        }
+    }
+
+    private void OnPressUp()
+    {
+        if (sceneStateModel.StateType != SceneStateType.Cut || potatoCutingView.IsAnimation)
+        {
+            return;
+        }
+        if (!potatoCutingView.IsCuting)
+        {
+            potatoCutingView.EndPeeler();
+        }
+        potatoCutingView.IsDown = false;
+    }
+
+    // A finger lifted during the stroke sends the knife back as soon as the cut is done; one still down keeps the
+    // knife at the bottom until it is lifted.
+    private void OnCutCompleted()
+    {
+        if (!potatoCutingView.IsDown)
+        {
+            potatoCutingView.EndPeeler();
+        }
+    }
+
+    private void OnCuttingStarted()
+    {
+        soundPlayerView.PlaySE("Cut");
+        touch3DUsecase.PlayTouch3DEffect(Touch3DEffectType.Kachi);
+    }
+}
