@@ -22,7 +22,7 @@ public sealed class UIPresenter : Component
         sceneStateModel.OnStateChanged += OnStateChanged;
         potatoView.OnProgressRateChanged += () => ShowProgress(potatoView.Rate, uiView.ShowNextButton);
         potatoCutingView.OnProgressRateChanged += () => ShowProgress(potatoCutingView.ProgressRate, uiView.ShowNextButton);
-        potatoCutingView.OnCutCompleted += uiView.StopCuttingHint;
+        potatoCutingView.OnCutCompleted += () => uiView.StopCuttingHint();
         uiView.OnNextStepButtonClicked += () => uiView.ShowNextButton(false);
         uiView.OnFinishButtonClicked += () =>
         {

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell.Tests.Cutting;
+
+/// <summary>The cut stage in the whole game: a finger on the knife through the real input path.</summary>
+public class CutStageTests
+{
+    private const int Finger = 0;
+
+    private readonly TestGame game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
+
+    private PotatoCutingView View => game.Find<PotatoCutingView>();
+
+    private Camera Camera => game.Find<CameraworkView>().MainCamera;
+
+    private ScriptedTouchSource Touches => game.Host.Touches;
+
+    [Fact]
+    public void EnteringTheStageFliesTheKnifeInAndStartsTheGridFromThePeelPotato()
+    {
+        game.JumpTo(SceneStateType.Cut);
+
+        var potato = game.Find<PotatoView>().Potato;
+        var first = Assert.Single(Pieces());
+        Assert.NotSame(potato, first);
+        Assert.Same(potato.MeshFilter.SharedMesh, first.MeshFilter.SharedMesh);
+        Assert.True(View.parent!.ActiveInHierarchy);
+        Assert.True(View.IsAnimation);
+        Assert.True(game.Host.StepUntil(() => !View.IsAnimation, 60));
+
+        game.JumpTo(SceneStateType.Peel);
+        game.Host.StepSeconds(0.5f);
+        Assert.False(View.parent.ActiveSelf);
+        Assert.False(View.IsAnimation);
+    }
+
+    [Fact]
+    public void AHeldFingerLeadsTheKnifeAndOverTheZoneMakesOneStrokePerPress()
+    {
+        EnterCut();
+
+        Touches.Down(Finger, Aim(12f));
+        game.Host.StepSeconds(0.6f);
+        Assert.True(View.IsDown && View.IsMove);
+        // Every frame starts a new 0.2 s move towards the finger, so the knife trails it and closes in.
+        Assert.InRange(View.knifeTransform!.Position.X, 11.8f, 12f);
+
+        Touches.Move(Finger, Zone(12f));
+        game.Host.Step();
+        Assert.True(View.IsCuting && View.IsCutLock);
+        game.Host.StepSeconds(2f);
+        Assert.Equal(2, View.CutPotatos.Count);
+        // The cut ran through x = 12: the piece at smaller x ends there, moved half a gap to the left.
+        Assert.InRange(WorldMaxX(View.CutPotatos[0][0]), 12f - 1.2f, 12f - 1f);
+        Assert.True(View.IsCutLock);
+
+        Touches.Up(Finger);
+        game.Host.Step();
+        Assert.False(View.IsCutLock || View.IsDown);
+        game.Host.StepSeconds(0.5f);
+
+        // A finger put down over the zone strokes at once, from where the knife was: back at rest, x = 0.
+        Touches.Down(Finger, Zone(-20f));
+        game.Host.Step();
+        Assert.True(View.IsCutLock);
+        game.Host.StepSeconds(1.3f);
+        Assert.Equal(new[] { 0, 2, 1 }, View.CutPotatos.Select(row => Assert.Single(row).Row));
+        // Cut at x = 0 while its row lay one unit left; the spread then moved it one more unit left.
+        Assert.InRange(WorldMaxX(View.CutPotatos[0][0]), -1.1f, -0.9f);
+    }
+
+    [Fact]
+    public void AFingerLiftedDuringTheStrokeSendsTheKnifeBackOnceItHasCut()
+    {
+        EnterCut();
+        Touches.Down(Finger, Aim(0f));
+        game.Host.StepSeconds(0.3f);
+        Touches.Move(Finger, Zone(0f));
+        game.Host.Step();
+
+        Touches.Up(Finger);
+        game.Host.Step();
+        Assert.False(View.IsDown);
+        Assert.True(View.IsCutLock);
+        game.Host.StepSeconds(0.73f);
+
+        Assert.Equal(2, View.CutPotatos.Count);
+        Assert.False(View.IsCutLock);
+        game.Host.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(KitchenLayout.CutKnifeRest, View.knifeTransform!.Position) < 1e-2f);
+    }
+
+    [Fact]
+    public void TheRotationButtonTurnsTheGridEvenDuringAStroke()
+    {
+        EnterCut();
+        Touches.Down(Finger, Aim(0f));
+        game.Host.StepSeconds(0.3f);
+        Touches.Move(Finger, Zone(0f));
+        game.Host.Step();
+        Touches.Up(Finger);
+        game.Host.Step();
+
+        game.Click(game.View.rotationButton);
+        Assert.True(View.RotationType);
+        game.Host.StepSeconds(0.7f);
+
+        Assert.True(MathF.Abs(Quaternion.Dot(MathX.Euler(0f, 90f, 90f), View.potatoParent!.LocalRotation)) > 0.9999f);
+        Assert.True(Pieces().Count() > 1);
+        game.Click(game.View.rotationButton);
+        Assert.False(View.RotationType);
+    }
+
+    [Fact]
+    public void PressesWhileTheStageFliesInAreIgnored()
+    {
+        game.JumpTo(SceneStateType.Cut);
+        Assert.True(View.IsAnimation);
+
+        Touches.Down(Finger, Zone(0f));
+        game.Host.StepSeconds(0.5f);
+
+        Assert.False(View.IsDown);
+        Assert.False(View.IsCutLock);
+        Assert.Single(Pieces());
+    }
+
+    [Fact]
+    public void TheKnifeComingDownPlaysTheCutSoundAndATap()
+    {
+        game.World.Resources.Folder = TestSounds.Folder();
+        var taps = game.World.Container.Resolve<RecordingVibrator>();
+        EnterCut();
+        int tapsBefore = taps.Pulses.Count;
+        Touches.Down(Finger, Aim(0f));
+        game.Host.StepSeconds(0.3f);
+        Touches.Move(Finger, Zone(0f));
+        game.Host.Step(29);
+        Assert.DoesNotContain(game.Host.Sounds.Played, s => s.ClipName == "Cut");
+
+        game.Host.Step();
+
+        Assert.Equal("Cut", Assert.Single(game.Host.Sounds.Played, s => s.ClipName == "Cut").ClipName);
+        Assert.Equal([13L], taps.Pulses.Skip(tapsBefore).Select(p => p.Milliseconds));
+    }
+
+    [Fact]
+    public void TheProgressBarFollowsTheCutsAndTheFirstCompletedStrokeStopsTheHint()
+    {
+        EnterCut();
+        Assert.True(game.View.hintGroup.Alpha > 0.9f);
+
+        Touches.Down(Finger, Aim(0f));
+        game.Host.StepSeconds(0.3f);
+        Touches.Move(Finger, Zone(0f));
+        game.Host.StepSeconds(1.5f);
+
+        Assert.Equal(0.375f, game.View.progressSlider.Value, 3);
+        Assert.Equal(0f, game.View.hintGroup.Alpha, 3);
+        Assert.False(game.View.nextStepButton.IsClickable);
+    }
+
+    [Fact]
+    public void TheStageAndTheViewCallTheirSubscribersInTheStartUpOrder()
+    {
+        Assert.Equal(new[] { typeof(PotatoCutingPresenter), typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnCutCompleted)));
+        Assert.Equal(new[] { typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnProgressRateChanged)));
+        Assert.Equal(new[] { typeof(PotatoCutingPresenter) }, EventSubscribers.Of(game.View, nameof(UIView.OnRotationButtonClicked)));
+    }
+
+    private void EnterCut()
+    {
+        game.JumpTo(SceneStateType.Cut);
+        Assert.True(game.Host.StepUntil(() => !View.IsAnimation, 120));
+    }
+
+    private IEnumerable<CutPotato> Pieces() => View.CutPotatos.SelectMany(row => row);
+
+    /// <summary>A point on the knife's finger plane at world x: the knife goes where the finger is over it.</summary>
+    private Vector2 Aim(float x) => Screen(new Vector3(x, 0f, 130f));
+
+    /// <summary>A point in the cutting zone, over the potato on the board.</summary>
+    private Vector2 Zone(float x) => Screen(new Vector3(x, -73f, 60f));
+
+    private Vector2 Screen(Vector3 world)
+    {
+        var screen = Camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static float WorldMaxX(CutPotato piece) =>
+        piece.MeshFilter.Mesh.VertexList.Max(p => piece.Transform.TransformPoint(p).X);
+}
