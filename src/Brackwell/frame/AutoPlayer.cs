@@ -14,11 +14,13 @@ public sealed class AutoPlayer
     private readonly World world;
     private readonly ScriptedTouchSource finger = new();
     private readonly AutoPeeler peeler;
+    private readonly AutoCutter cutter;
 
     public AutoPlayer(World world)
     {
         this.world = world;
         peeler = new AutoPeeler(world, finger, Finger);
+        cutter = new AutoCutter(world, finger, Finger);
         world.Input.Source = finger;
         world.Scheduler.EveryFrame(Play);
     }
@@ -28,6 +30,10 @@ public sealed class AutoPlayer
         var main = world.Scenes.GetScene(GameScenes.Main);
         var model = GameScenes.StateModel(world);
         if (main is not null && model?.StateType == SceneStateType.Peel && peeler.Play(main))
+        {
+            return true;
+        }
+        if (main is not null && model?.StateType == SceneStateType.Cut && cutter.Play(main))
         {
             return true;
         }
