@@ -5,16 +5,14 @@ using Engine;
 namespace Brackwell.Bench;
 
 /// <summary>
-/// The heaviest stroke of the built-in player's round: the last cross stroke, whose ray meets a piece in each of the
-/// five rows. One operation is what that stroke's cut does in its frame: the five cuts, then the frame's step, in
+/// The heaviest stroke of the built-in player's round (its strokes, played on the view): the last cross stroke,
+/// whose ray meets a piece in each of the five rows. One operation is what that stroke's cut does in its frame: the five cuts, then the frame's step, in
 /// which the physics rebuilds the ten pieces' convex colliders. Afterwards the pieces are put back as they were.
 /// </summary>
 [MemoryDiagnoser]
 public class StrokeBench
 {
-    private static readonly float[] RowStrokes = [0f, -15f, 15f, -25f];
-    private static readonly float[] CrossStrokes = [0f, -17f, 17f];
-    private const float LastStroke = -26f;
+    private static readonly float LastStroke = AutoCutter.CrossStrokes[3];
 
     private HeadlessHost host = null!;
     private PotatoCutingView view = null!;
@@ -33,18 +31,18 @@ public class StrokeBench
         }
         var main = host.World.Scenes.GetScene(GameScenes.Main)!;
         view = main.FindComponent<PotatoCutingView>()!;
-        var (potato, turntable) = PeeledPotato(main);
+        var potato = main.FindComponent<PotatoView>()!;
 
         view.ShowPotato(true);
-        view.ResetStatus(potato, turntable);
+        view.ResetStatus(potato.Potato, potato.RotationParent);
         host.StepSeconds(1.5f);
-        foreach (float x in RowStrokes)
+        foreach (float x in AutoCutter.RowStrokes)
         {
             Stroke(x);
         }
         view.SetRotation(true);
         host.StepSeconds(0.5f);
-        foreach (float x in CrossStrokes)
+        foreach (float x in AutoCutter.CrossStrokes.Take(3))
         {
             Stroke(x);
         }
@@ -91,19 +89,5 @@ public class StrokeBench
         host.StepSeconds(0.75f);
         view.EndPeeler();
         host.StepSeconds(0.5f);
-    }
-
-    // The peel stage's potato, as a piece, on its turntable.
-    private static (CutPotato Potato, Transform Turntable) PeeledPotato(Scene main)
-    {
-        var colliders = new List<MeshCollider>();
-        main.FindComponents(colliders);
-        var potato = colliders.First(c => c.GameObject.Name == "Potato").GameObject;
-        var piece = potato.GetComponent<CutPotato>() ?? potato.AddComponent<CutPotato>();
-        piece.meshFilter = potato.GetComponent<MeshFilter>();
-        piece.meshRenderer = potato.GetComponent<MeshRenderer>();
-        piece.meshCollider = potato.GetComponent<MeshCollider>();
-        piece.rigidbody = potato.GetComponent<Rigidbody>();
-        return (piece, potato.Transform.Parent!);
     }
 }

@@ -12,8 +12,8 @@ namespace Brackwell;
 public sealed class AutoCutter
 {
     /// <summary>World x of the strokes across the potato, and of those across the rows (which start at the first).</summary>
-    private static readonly float[] RowStrokes = [0f, -15f, 15f, -25f];
-    private static readonly float[] CrossStrokes = [0f, -17f, 17f, -26f, 26f, -8f, 8f];
+    internal static readonly float[] RowStrokes = [0f, -15f, 15f, -25f];
+    internal static readonly float[] CrossStrokes = [0f, -17f, 17f, -26f, 26f, -8f, 8f];
     private const int LeastCrossStrokes = 4;
 
     /// <summary>The knife trails the finger by about 0.2 s; this is long enough for it to arrive.</summary>
