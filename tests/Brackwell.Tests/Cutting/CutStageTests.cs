@@ -74,9 +74,7 @@ public class CutStageTests
     public void AFingerLiftedDuringTheStrokeSendsTheKnifeBackOnceItHasCut()
     {
         EnterCut();
-        Touches.Down(Finger, Aim(0f));
-        game.Host.StepSeconds(0.3f);
-        Touches.Move(Finger, Zone(0f));
+        PressAndSlideOntoTheZone();
         game.Host.Step();
 
         Touches.Up(Finger);
@@ -95,9 +93,7 @@ public class CutStageTests
     public void TheRotationButtonTurnsTheGridEvenDuringAStroke()
     {
         EnterCut();
-        Touches.Down(Finger, Aim(0f));
-        game.Host.StepSeconds(0.3f);
-        Touches.Move(Finger, Zone(0f));
+        PressAndSlideOntoTheZone();
         game.Host.Step();
         Touches.Up(Finger);
         game.Host.Step();
@@ -133,9 +129,7 @@ public class CutStageTests
         var taps = game.World.Container.Resolve<RecordingVibrator>();
         EnterCut();
         int tapsBefore = taps.Pulses.Count;
-        Touches.Down(Finger, Aim(0f));
-        game.Host.StepSeconds(0.3f);
-        Touches.Move(Finger, Zone(0f));
+        PressAndSlideOntoTheZone();
         game.Host.Step(29);
         Assert.DoesNotContain(game.Host.Sounds.Played, s => s.ClipName == "Cut");
 
@@ -151,9 +145,7 @@ public class CutStageTests
         EnterCut();
         Assert.True(game.View.hintGroup.Alpha > 0.9f);
 
-        Touches.Down(Finger, Aim(0f));
-        game.Host.StepSeconds(0.3f);
-        Touches.Move(Finger, Zone(0f));
+        PressAndSlideOntoTheZone();
         game.Host.StepSeconds(1.5f);
 
         Assert.Equal(0.375f, game.View.progressSlider.Value, 3);
@@ -167,6 +159,14 @@ public class CutStageTests
         Assert.Equal(new[] { typeof(PotatoCutingPresenter), typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnCutCompleted)));
         Assert.Equal(new[] { typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnProgressRateChanged)));
         Assert.Equal(new[] { typeof(PotatoCutingPresenter) }, EventSubscribers.Of(game.View, nameof(UIView.OnRotationButtonClicked)));
+    }
+
+    /// <summary>A finger goes down over the board, the knife follows it, then it slides onto the cutting zone at x = 0.</summary>
+    private void PressAndSlideOntoTheZone()
+    {
+        Touches.Down(Finger, Aim(0f));
+        game.Host.StepSeconds(0.3f);
+        Touches.Move(Finger, Zone(0f));
     }
 
     private void EnterCut()
