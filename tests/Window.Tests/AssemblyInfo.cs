@@ -1,2 +1,2 @@
-// The native window, its GL context and the audio device are process-wide: nothing may touch them in parallel.
+// Window scenarios start processes of their own that share one display; one at a time keeps them light.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

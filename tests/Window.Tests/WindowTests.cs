@@ -1,155 +1,50 @@
-using System.Numerics;
-using Engine;
-using Engine.Desktop;
-using Raylib_cs;
+using System.Diagnostics;
 
 namespace Window.Tests;
 
 /// <summary>
-/// The real window under a display (CI runs them under xvfb-run): the test scene's screenshot must show each
-/// thing where the engine's camera and overlay say it is. One class, so the one native window is never shared.
+/// The real window under a display (CI runs them under xvfb-run). Each scenario runs in a process of its own:
+/// the native window, GL context and audio device are process-wide, and raylib does not survive opening a
+/// second window in one process reliably.
 /// </summary>
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("window-tests-").FullName;
-    private readonly StringWriter output = new();
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [WindowFact]
-    public void TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay()
-    {
-        var scene = new TestScene();
-        var shot = Run(scene, frames: 20);
-
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-        Assert.True(shot.DistinctColors() > 50, "The picture is nearly blank.");
-        AssertNear(TestScene.Background, shot.At(2, 2));
-        // Each lit box shows in its own colour where the camera projects its centre.
-        AssertDominant(shot.At(Project(scene, TestScene.RedAt)), red: true);
-        AssertDominant(shot.At(Project(scene, TestScene.GreenAt)), green: true);
-        var blueFace = shot.At(Project(scene, TestScene.BlueAt));
-        AssertDominant(blueFace, blue: true);
-        // The half-clear white box lightens the background behind it into a grey, and the blue box into a paler blue.
-        var overBackground = shot.At(Project(scene, TestScene.GlassAt - new Vector3(0.45f, 0f, 0f)));
-        Assert.True(overBackground.R > 90 && Math.Abs(overBackground.R - overBackground.B) < 20, $"Glass over the background is {overBackground}.");
-        var overBlue = shot.At(Project(scene, TestScene.GlassAt + new Vector3(0.5f, 0f, 0f)));
-        Assert.True(overBlue.B > overBlue.R + 40 && overBlue.R > blueFace.R + 30, $"Glass over the blue box is {overBlue}, the blue box {blueFace}.");
-        AssertDominant(shot.At(Project(scene, TestScene.TexturedAt)), red: true, green: true);
-        AssertNear(TestScene.Magenta, shot.At(Project(scene, TestScene.SpriteAt)));
-        // The button in its colour with its dark label on it; the white title.
-        var button = scene.Button.ScreenRect;
-        AssertNear(TestScene.ButtonColor, shot.At(new Vector2(button.X + 20, button.Center.Y)));
-        Assert.True(shot.Count(button, c => c.R < 60 && c.G < 60) > 100, "The button's label is missing.");
-        Assert.True(shot.Count(scene.TitleText.GetComponent<RectTransform>()!.ScreenRect, c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "The title is missing.");
-    }
+    public void TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay() =>
+        RunScenario(nameof(WindowScenarios.TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay));
 
     [WindowFact]
-    public void MeshesAndTexturesThatChangeAreUploadedAgain()
-    {
-        var scene = new TestScene();
-        var greenCorner = TestScene.GreenAt + new Vector3(-0.55f, 0.55f, -0.6f);
-        var shot = Run(scene, frames: 20, setUp: world =>
-        {
-            var hook = world.CreateObject("Change").AddComponent<FrameHook>();
-            hook.AtFrame = 8;
-            hook.Action = () =>
-            {
-                scene.Texture.Fill(new Engine.Color(0.1f, 0.9f, 0.9f));
-                scene.Texture.Apply();
-                scene.GreenMesh.Vertices = scene.GreenMesh.Vertices.Select(v => v * 0.3f).ToArray();
-            };
-        });
-
-        AssertDominant(shot.At(Project(scene, TestScene.TexturedAt)), green: true, blue: true);
-        AssertNear(TestScene.Background, shot.At(Project(scene, greenCorner)));
-        AssertDominant(shot.At(Project(scene, TestScene.GreenAt)), green: true);
-    }
+    public void MeshesAndTexturesThatChangeAreUploadedAgain() =>
+        RunScenario(nameof(WindowScenarios.MeshesAndTexturesThatChangeAreUploadedAgain));
 
     [WindowFact]
-    public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside()
-    {
-        var scene = new TestScene();
-        var shot = Run(scene, frames: 30, setUp: world =>
-        {
-            var hook = world.CreateObject("Resize").AddComponent<FrameHook>();
-            hook.AtFrame = 5;
-            hook.Action = () => Raylib.SetWindowSize(800, 600);
-        });
+    public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside() =>
+        RunScenario(nameof(WindowScenarios.AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside));
 
-        Assert.Equal((800, 600), (shot.Width, shot.Height));
-        Assert.Equal((800, 600), (scene.World.Screen.Width, scene.World.Screen.Height));
-        foreach (var corner in new[] { (1, 1), (798, 1), (1, 598), (798, 598) })
+    [WindowFact]
+    public void TheRunReportCountsTheFramesAndTheExceptionsLogged() =>
+        RunScenario(nameof(WindowScenarios.TheRunReportCountsTheFramesAndTheExceptionsLogged));
+
+    private static void RunScenario(string name)
+    {
+        var start = new ProcessStartInfo("dotnet")
         {
-            AssertNear(TestScene.Background, shot.At(corner.Item1, corner.Item2));
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(typeof(WindowScenarios).Assembly.Location);
+        start.ArgumentList.Add(ScenarioRunner.Option);
+        start.ArgumentList.Add(name);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the scenario process.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{name} did not finish within {Limit.TotalSeconds} s.");
         }
-        AssertDominant(shot.At(Project(scene, TestScene.RedAt)), red: true);
-        var button = scene.Button.ScreenRect;
-        Assert.True(button.X >= 0 && button.Y >= 0 && button.XMax <= 800 && button.YMax <= 600, $"The button lies at {button}.");
-        AssertNear(TestScene.ButtonColor, shot.At(new Vector2(button.X + 20, button.Center.Y)));
+        Assert.True(process.ExitCode == 0, $"{name} exited with {process.ExitCode}:\n{output.Result}\n{error.Result}");
     }
-
-    [WindowFact]
-    public void TheRunReportCountsTheFramesAndTheExceptionsLogged()
-    {
-        var scene = new TestScene();
-        var report = Path.Combine(folder, "report.json");
-        Run(scene, frames: 12, report: report, setUp: world =>
-        {
-            var hook = world.CreateObject("Fault").AddComponent<FrameHook>();
-            hook.AtFrame = 3;
-            hook.Action = () => throw new InvalidOperationException("A test fault");
-        });
-
-        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
-        var root = json.RootElement;
-        Assert.Equal("desktop", root.GetProperty("mode").GetString());
-        Assert.Equal(12, root.GetProperty("frames").GetInt32());
-        Assert.Equal(1, root.GetProperty("exceptions").GetInt32());
-        Assert.True(root.GetProperty("frameTimeMedianMs").GetDouble() > 0);
-        Assert.True(root.GetProperty("frameTimeWorstMs").GetDouble() >= root.GetProperty("frameTimeMedianMs").GetDouble());
-        Assert.True(root.TryGetProperty("allocatedBytesPerFrameMedian", out _));
-    }
-
-    private Screenshot Run(TestScene scene, int frames, Action<World>? setUp = null, string? report = null)
-    {
-        var path = Path.Combine(folder, "shot.png");
-        var options = new LaunchOptions { Frames = frames, ScreenshotPath = path, ReportPath = report, Title = "Window test" };
-        int code = DesktopHost.Run(options, world =>
-        {
-            scene.Build(world);
-            setUp?.Invoke(world);
-        }, output, output);
-        Assert.True(code == ExitCodes.Ok, $"Exit code {code}: {output}");
-        return new Screenshot(path);
-    }
-
-    private static Vector2 Project(TestScene scene, Vector3 world)
-    {
-        var p = scene.Camera.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static void AssertNear(Engine.Color expected, Raylib_cs.Color actual, int tolerance = 12)
-    {
-        var e = expected.ToBytes();
-        Assert.True(Math.Abs(e.R - actual.R) <= tolerance && Math.Abs(e.G - actual.G) <= tolerance && Math.Abs(e.B - actual.B) <= tolerance,
-            $"Expected about {e}, found {actual}.");
-    }
-
-    /// <summary>The named channels are bright and each well above every other channel.</summary>
-    private static void AssertDominant(Raylib_cs.Color c, bool red = false, bool green = false, bool blue = false)
-    {
-        var channels = new[] { (c.R, red), (c.G, green), (c.B, blue) };
-        int weakestNamed = channels.Where(x => x.Item2).Min(x => (int)x.Item1);
-        int strongestOther = channels.Where(x => !x.Item2).Select(x => (int)x.Item1).DefaultIfEmpty(0).Max();
-        Assert.True(weakestNamed > 120 && weakestNamed > 2 * strongestOther,
-            $"Expected a pixel strong in {(red ? "R" : "")}{(green ? "G" : "")}{(blue ? "B" : "")}, found {c}.");
-    }
-}
-
-internal static class ColorBytes
-{
-    public static (int R, int G, int B) ToBytes(this Engine.Color c) =>
-        ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
 }

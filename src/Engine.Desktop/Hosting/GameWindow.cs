@@ -22,7 +22,6 @@ internal sealed class GameWindow : IDisposable
         {
             return null;
         }
-        NativeLibraryPins.Pin();
         var window = new GameWindow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
