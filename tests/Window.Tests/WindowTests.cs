@@ -29,6 +29,28 @@ public sealed class WindowTests
 
     private static void RunScenario(string name)
     {
+        // Mesa's software GL under a loaded virtual display now and then crashes a process while the window opens;
+        // such a crash is tried again, a failed check never is.
+        const int Attempts = 3;
+        for (int attempt = 1; ; attempt++)
+        {
+            var (exitCode, output) = RunProcess(name);
+            if (exitCode == 0)
+            {
+                return;
+            }
+            if (!IsNativeCrash(exitCode) || attempt == Attempts)
+            {
+                Assert.Fail($"{name} exited with {exitCode} (attempt {attempt}):\n{output}");
+            }
+        }
+    }
+
+    // 128 + SIGABRT or SIGSEGV, as the shell reports a process that a signal ended.
+    private static bool IsNativeCrash(int exitCode) => exitCode is 134 or 139;
+
+    private static (int ExitCode, string Output) RunProcess(string name)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -45,6 +67,6 @@ public sealed class WindowTests
             process.Kill(entireProcessTree: true);
             Assert.Fail($"{name} did not finish within {Limit.TotalSeconds} s.");
         }
-        Assert.True(process.ExitCode == 0, $"{name} exited with {process.ExitCode}:\n{output.Result}\n{error.Result}");
+        return (process.ExitCode, $"{output.Result}\n{error.Result}");
     }
 }
