@@ -31,7 +31,7 @@ public sealed class WindowTests
     {
         // Mesa's software GL under a loaded virtual display now and then crashes a process while the window opens;
         // such a crash is tried again, a failed check never is.
-        const int Attempts = 3;
+        const int Attempts = 5;
         for (int attempt = 1; ; attempt++)
         {
             var (exitCode, output) = RunProcess(name);
