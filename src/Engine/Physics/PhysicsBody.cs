@@ -215,7 +215,9 @@ internal sealed class PhysicsBody
             }
         }
         var previousCenter = centerOfMass;
-        centerOfMass = motion == MotionType.Static ? Vector3.Zero : CenterOfShapes();
+        // Only a dynamic body turns about its centre of mass; finding it is the costly part of a rebuild (a cut
+        // piece's hull), so kinematic and static bodies keep their origin.
+        centerOfMass = motion == MotionType.Dynamic ? CenterOfShapes() : Vector3.Zero;
         var shift = PhysicsUnits.Raw(-centerOfMass);
         foreach (var shape in shapes)
         {

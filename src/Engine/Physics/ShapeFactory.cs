@@ -133,7 +133,7 @@ internal static class ShapeFactory
         }
         if (cloud.Length > MaximumHullPoints)
         {
-            var sampled = ShapeHelper.SampleHull(cloud, subdivisions: 3);
+            var sampled = ShapeHelper.SampleHull(cloud, subdivisions: 2);
             if (sampled.Count >= 4)
             {
                 cloud = sampled.ToArray();
