@@ -422,19 +422,7 @@ public sealed class PotatoCuter : Component
         /// A mesh of this side's vertices and sub-meshes. Together the sub-mesh lists hold every triangle in order,
         /// so no separate whole-mesh list is kept: the sub-meshes would replace it at once.
         /// </summary>
-        public Mesh BuildMesh(string name)
-        {
-            var mesh = new Mesh(name);
-            mesh.SetVertices(vertices);
-            mesh.SetNormals(normals);
-            mesh.SetUVs(uvs);
-            mesh.SubMeshCount = subIndices.Count;
-            for (int k = 0; k < subIndices.Count; k++)
-            {
-                mesh.SetTriangles(subIndices[k], k);
-            }
-            return mesh;
-        }
+        public Mesh BuildMesh(string name) => Mesh.Create(name, vertices, normals, uvs, subIndices);
 
         /// <summary>Makes room for three new vertices, indexes them in the sub-mesh and returns the first one's index.</summary>
         private int Append(int submesh)

@@ -113,6 +113,22 @@ public sealed class Mesh
     /// Replaces the positions. If fewer vertices remain than the triangles use, the triangle lists are emptied
     /// (the sub-mesh count stays), so every index always names a vertex and the mesh stays drawable.
     /// </summary>
+    /// <summary>A mesh made from per-vertex data and one triangle list per sub-mesh.</summary>
+    public static Mesh Create(string name, IReadOnlyCollection<Vector3> vertices, IReadOnlyCollection<Vector3> normals,
+        IReadOnlyCollection<Vector2> uvs, IReadOnlyList<IReadOnlyCollection<int>> subMeshes)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetUVs(uvs);
+        mesh.SubMeshCount = subMeshes.Count;
+        for (int s = 0; s < subMeshes.Count; s++)
+        {
+            mesh.SetTriangles(subMeshes[s], s);
+        }
+        return mesh;
+    }
+
     public void SetVertices(IReadOnlyCollection<Vector3> source)
     {
         vertices.Clear();

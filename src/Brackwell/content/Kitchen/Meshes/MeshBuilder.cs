@@ -214,19 +214,7 @@ internal sealed class MeshBuilder
         }
     }
 
-    public Mesh Build(string name)
-    {
-        var mesh = new Mesh(name);
-        mesh.SetVertices(positions);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(uvs);
-        mesh.SubMeshCount = subMeshes.Count;
-        for (int s = 0; s < subMeshes.Count; s++)
-        {
-            mesh.SetTriangles(subMeshes[s], s);
-        }
-        return mesh;
-    }
+    public Mesh Build(string name) => Mesh.Create(name, positions, normals, uvs, subMeshes);
 
     private void AddLatheVertex(Vector3 center, Vector2 p, Vector2 n, int i, int segments, UvRect uv, float v)
     {
