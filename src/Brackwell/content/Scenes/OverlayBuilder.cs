@@ -35,7 +35,8 @@ internal static class OverlayBuilder
     private const float GoodFryFrom = 0.33f;
     private const float GoodFryTo = 0.66f;
 
-    private static readonly Vector2 RotationButtonPosition = new(-170, 300);
+    // Above the next-step button, which takes the bottom centre when the grid is done.
+    private static readonly Vector2 RotationButtonPosition = new(-170, 520);
     private static readonly Vector2 RotationButtonSize = new(260, 150);
     private static readonly Vector2 HintPosition = new(0, -60);
     private const float HintFingerTravel = 220f;
