@@ -15,66 +15,30 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// <summary>Position, normal, texture coordinate.</summary>
     public const int FloatsPerVertex = 8;
     private const int Stride = FloatsPerVertex * sizeof(float);
-    private const int UnusedFramesBeforeRelease = 120;
 
     // The attribute slots raylib binds its standard attribute names to in every program it links.
     public const uint PositionAttribute = 0;
     public const uint TexCoordAttribute = 1;
     public const uint NormalAttribute = 2;
 
-    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> released = new();
+    private readonly GpuEntries<Mesh, Entry> entries = new(Release);
     private float[] scratch = new float[FloatsPerVertex * 3 * 256];
-    private long frame;
 
     /// <summary>The uploaded sub-meshes of <paramref name="mesh"/> as it is now.</summary>
     public IReadOnlyList<GpuSubMesh> Get(Mesh mesh)
     {
-        if (!entries.TryGetValue(mesh, out var entry))
-        {
-            entry = new Entry();
-            entries[mesh] = entry;
-            Upload(mesh, entry);
-        }
-        else if (entry.Version != mesh.Version)
+        var entry = entries.Use(mesh, out _);
+        if (entry.Version != mesh.Version)
         {
             Upload(mesh, entry);
         }
-        entry.LastUsed = frame;
         return entry.SubMeshes;
     }
 
     /// <summary>Ends a frame: releases meshes no camera drew for a while.</summary>
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 30 != 0)
-        {
-            return;
-        }
-        foreach (var (mesh, entry) in entries)
-        {
-            if (frame - entry.LastUsed > UnusedFramesBeforeRelease)
-            {
-                released.Add(mesh);
-            }
-        }
-        foreach (var mesh in released)
-        {
-            Release(entries[mesh]);
-            entries.Remove(mesh);
-        }
-        released.Clear();
-    }
+    public void EndFrame() => entries.EndFrame();
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Release(entry);
-        }
-        entries.Clear();
-    }
+    public void Dispose() => entries.ReleaseAll();
 
     /// <summary>Writes one sub-mesh's triangles as drawn vertices; returns the vertex count.</summary>
     public static int Expand(Mesh mesh, int subMesh, ref float[] buffer)
@@ -194,10 +158,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private sealed class Entry
+    private sealed class Entry : GpuEntry
     {
-        public int Version = -1;
-        public long LastUsed;
         public readonly List<GpuSubMesh> SubMeshes = new();
     }
 }

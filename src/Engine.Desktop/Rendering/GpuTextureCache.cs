@@ -9,11 +9,7 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    private const int UnusedFramesBeforeRelease = 120;
-
-    private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture2D> released = new();
-    private long frame;
+    private readonly GpuEntries<Texture2D, Entry> entries = new(static entry => Rlgl.UnloadTexture(entry.Id));
 
     /// <summary>The GPU texture id for <paramref name="texture"/>, or raylib's 1x1 white texture for none.</summary>
     public uint Get(Texture2D? texture)
@@ -22,14 +18,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             return Rlgl.GetTextureIdDefault();
         }
-        if (!entries.TryGetValue(texture, out var entry))
+        var entry = entries.Use(texture, out bool isNew);
+        if (isNew)
         {
-            entry = new Entry();
             fixed (byte* pixels = texture.GetRawData())
             {
                 entry.Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
-            entries[texture] = entry;
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
@@ -42,40 +37,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
-        entry.LastUsed = frame;
         return entry.Id;
     }
 
-    public void EndFrame()
-    {
-        frame++;
-        if (frame % 30 != 0)
-        {
-            return;
-        }
-        foreach (var (texture, entry) in entries)
-        {
-            if (frame - entry.LastUsed > UnusedFramesBeforeRelease)
-            {
-                released.Add(texture);
-            }
-        }
-        foreach (var texture in released)
-        {
-            Rlgl.UnloadTexture(entries[texture].Id);
-            entries.Remove(texture);
-        }
-        released.Clear();
-    }
+    /// <summary>Ends a frame: releases textures nothing drew for a while.</summary>
+    public void EndFrame() => entries.EndFrame();
 
-    public void Dispose()
-    {
-        foreach (var entry in entries.Values)
-        {
-            Rlgl.UnloadTexture(entry.Id);
-        }
-        entries.Clear();
-    }
+    public void Dispose() => entries.ReleaseAll();
 
     private static void ApplySampling(Texture2D texture, uint id)
     {
@@ -87,10 +55,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
     }
 
-    private sealed class Entry
+    private sealed class Entry : GpuEntry
     {
         public uint Id;
-        public int Version;
-        public long LastUsed;
     }
 }
