@@ -83,9 +83,17 @@ public sealed class Scheduler
 
         for (int i = 0; i < polls.Count; i++)
         {
-            bool keep = true;
-            var poll = polls[i];
-            world.Guard(() => keep = poll());
+            bool keep;
+            try
+            {
+                keep = polls[i]();
+            }
+            catch (Exception e)
+            {
+                // A faulty poll is logged and dropped, so it cannot fault every frame.
+                world.Log.Exception(e);
+                keep = false;
+            }
             if (!keep)
             {
                 polls.RemoveAt(i);
