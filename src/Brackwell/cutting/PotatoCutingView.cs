@@ -10,19 +10,12 @@ namespace Brackwell;
 /// </summary>
 public sealed class PotatoCutingView : Component
 {
-    private const string KnifeTint = "_MainTex";
-    private static readonly Vector3 KnifeRest = new(0f, 0f, 130f);
-    private static readonly Vector3 KnifeRestEuler = new(90f, 0f, 90f);
-    private static readonly Vector3 GridPose = new(0f, -73f, 60f);
-    private static readonly Vector3 RowModeEuler = new(90f, 0f, 0f);
-    private static readonly Vector3 ColumnModeEuler = new(0f, 90f, 90f);
-
-    [SerializeField] internal GameObject? parent;
-    [SerializeField] internal Transform? knifeTransform;
-    [SerializeField] internal Material? peeledPotatoMaterial;
-    [SerializeField] internal PotatoCuter? potatoCuter;
-    [SerializeField] internal Transform? potatoParent;
-    [SerializeField] internal Material? knifeMaterial;
+    public GameObject parent = null!;
+    public Transform knifeTransform = null!;
+    public Material peeledPotatoMaterial = null!;
+    public PotatoCuter potatoCuter = null!;
+    public Transform potatoParent = null!;
+    public Material knifeMaterial = null!;
 
     private Tween? moveTween;
     private Tween? rotateTween;
@@ -75,36 +68,29 @@ public sealed class PotatoCutingView : Component
     /// <summary>The grid: one list per row, in the order the rows were made.</summary>
     public IReadOnlyList<IReadOnlyList<CutPotato>> CutPotatos => cutPotatos;
 
-    private Transform Knife => knifeTransform ?? throw Missing(nameof(knifeTransform));
-
-    private Transform Grid => potatoParent ?? throw Missing(nameof(potatoParent));
-
-    private Material KnifeMaterial => knifeMaterial ?? throw Missing(nameof(knifeMaterial));
-
     /// <summary>Flies the knife in and shows the stage, or flies it out and hides the stage.</summary>
     public void ShowPotato(bool isShow)
     {
         IsAnimation = true;
         showTween?.Kill();
         fadeTween?.Kill();
-        var material = KnifeMaterial;
-        var stage = parent ?? throw Missing(nameof(parent));
         if (isShow)
         {
-            stage.SetActive(true);
-            material.SetColor(KnifeTint, new Color(1f, 1f, 1f, 0f));
-            fadeTween = FadeKnife(1f).SetDelay(1f);
-            Knife.Position = new Vector3(0f, 20f, 130f);
-            showTween = Knife.MoveTo(KnifeRest, 0.5f).SetDelay(1f).OnComplete(() => IsAnimation = false);
+            parent.SetActive(true);
+            knifeMaterial.SetColor(ShaderProperty.Tint, new Color(1f, 1f, 1f, 0f));
+            fadeTween = FadeKnife(1f).SetDelay(CutStageNumbers.FlyInDelaySeconds);
+            knifeTransform.Position = CutStageNumbers.KnifeFlyInStart;
+            showTween = knifeTransform.MoveTo(CutStageNumbers.KnifeRest, CutStageNumbers.FlySeconds).SetDelay(CutStageNumbers.FlyInDelaySeconds)
+                .OnComplete(() => IsAnimation = false);
         }
         else
         {
-            material.SetColor(KnifeTint, Color.White);
+            knifeMaterial.SetColor(ShaderProperty.Tint, Color.White);
             fadeTween = FadeKnife(0f);
-            Knife.Position = Vector3.Zero;
-            showTween = Knife.MoveY(20f, 0.5f).OnComplete(() =>
+            knifeTransform.Position = Vector3.Zero;
+            showTween = knifeTransform.MoveY(CutStageNumbers.KnifeFlyOutY, CutStageNumbers.FlySeconds).OnComplete(() =>
             {
-                stage.SetActive(false);
+                parent.SetActive(false);
                 IsAnimation = false;
             });
         }
@@ -125,13 +111,13 @@ public sealed class PotatoCutingView : Component
         }
         cutPotatos.Clear();
 
-        var grid = Grid;
+        var grid = potatoParent;
         var first = Instantiate(originalPotato, grid);
         first.EnableCovex();
         grid.LocalPosition = rotationParent.LocalPosition;
         grid.EulerAngles = rotationParent.LocalEulerAngles;
-        grid.LocalMoveTo(GridPose, 0.5f);
-        grid.RotateTo(RowModeEuler, 0.5f);
+        grid.LocalMoveTo(CutStageNumbers.GridPose, CutStageNumbers.GridMoveSeconds);
+        grid.RotateTo(CutStageNumbers.RowModeRotation, CutStageNumbers.GridMoveSeconds);
         cutPotatos.Add([first]);
         RotationType = false;
         OnProgressRateChanged?.Invoke();
@@ -145,17 +131,17 @@ public sealed class PotatoCutingView : Component
             return;
         }
         RotationType = rotationType;
-        var grid = Grid;
+        var grid = potatoParent;
         if (rotationType)
         {
-            grid.LocalMoveY((cutPotatos.Count - 1) * 0.5f - 75f, 0.5f);
-            grid.LocalRotateTo(ColumnModeEuler, 0.5f);
+            grid.LocalMoveY((cutPotatos.Count - 1) * 0.5f + CutStageNumbers.TurnedGridBaseY, CutStageNumbers.GridMoveSeconds);
+            grid.LocalRotateTo(CutStageNumbers.ColumnModeRotation, CutStageNumbers.GridMoveSeconds);
         }
         else
         {
             int columns = cutPotatos.Count > 0 ? cutPotatos[0].Count : 0;
-            grid.LocalMoveY((columns - 1) * 0.5f - 75f, 0.5f);
-            grid.LocalRotateTo(RowModeEuler, 0.5f);
+            grid.LocalMoveY((columns - 1) * 0.5f + CutStageNumbers.TurnedGridBaseY, CutStageNumbers.GridMoveSeconds);
+            grid.LocalRotateTo(CutStageNumbers.RowModeRotation, CutStageNumbers.GridMoveSeconds);
         }
     }
 
@@ -164,7 +150,7 @@ public sealed class PotatoCutingView : Component
     {
         moveTween?.Kill();
         IsMove = true;
-        moveTween = Knife.MoveTo(pos, 0.2f);
+        moveTween = knifeTransform.MoveTo(pos, CutStageNumbers.KnifeFollowSeconds);
     }
 
     /// <summary>Sends the knife back to its rest pose and allows the next stroke.</summary>
@@ -174,8 +160,8 @@ public sealed class PotatoCutingView : Component
         rotateTween?.Kill();
         IsMove = false;
         IsCutLock = false;
-        moveTween = Knife.MoveTo(KnifeRest, 0.5f);
-        rotateTween = Knife.RotateTo(KnifeRestEuler, 0.5f);
+        moveTween = knifeTransform.MoveTo(CutStageNumbers.KnifeRest, CutStageNumbers.KnifeReturnSeconds);
+        rotateTween = knifeTransform.RotateTo(CutStageNumbers.KnifeRestRotation, CutStageNumbers.KnifeReturnSeconds);
     }
 
     /// <summary>
@@ -190,13 +176,14 @@ public sealed class PotatoCutingView : Component
         IsCuting = true;
         IsCutLock = true;
         bool isRateMax = ProgressRate >= 1f;
-        var pos = Knife.Position;
-        var knife = Knife;
-        knife.RotateBy(new Vector3(0f, -70f, 0f), 0.5f);
-        knife.LocalMoveTo(new Vector3(pos.X, -53f, 80f), 0.5f).OnComplete(() =>
+        var knife = knifeTransform;
+        var pos = knife.Position;
+        knife.RotateBy(CutStageNumbers.StrokeLiftTurn, CutStageNumbers.StrokeLiftSeconds);
+        knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeLiftY, CutStageNumbers.StrokeLiftZ), CutStageNumbers.StrokeLiftSeconds).OnComplete(() =>
         {
-            knife.RotateBy(new Vector3(0f, 50f, 0f), 0.25f);
-            knife.LocalMoveTo(new Vector3(pos.X, -82f, -20f), 0.25f).OnComplete(() => Cut(pos, isRateMax));
+            knife.RotateBy(CutStageNumbers.StrokeDownTurn, CutStageNumbers.StrokeDownSeconds);
+            knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeDownY, CutStageNumbers.StrokeDownZ), CutStageNumbers.StrokeDownSeconds)
+                .OnComplete(() => Cut(pos, isRateMax));
             OnCuttingStarted?.Invoke();
         });
     }
@@ -205,7 +192,8 @@ public sealed class PotatoCutingView : Component
     private void Cut(Vector3 pos, bool isRateMax)
     {
         IsCuting = false;
-        World.Physics.RaycastAll(new Ray(new Vector3(pos.X, 200f, 65f), -Vector3.UnitY), hits, 400f,
+        World.Physics.RaycastAll(new Ray(new Vector3(pos.X, CutStageNumbers.CutRayY, CutStageNumbers.CutRayZ), -Vector3.UnitY), hits,
+            CutStageNumbers.CutRayLength,
             World.Physics.Layers.GetMask(KitchenLayers.PotatoCollider));
         victims.Clear();
         foreach (var hit in hits)
@@ -242,9 +230,7 @@ public sealed class PotatoCutingView : Component
     /// <summary>Cuts a piece along the plane x = pos.x; the piece keeps the part at smaller x, the returned copy the rest.</summary>
     private CutPotato Split(CutPotato victim, Vector3 pos)
     {
-        var cuter = potatoCuter ?? throw Missing(nameof(potatoCuter));
-        var capMaterial = peeledPotatoMaterial ?? throw Missing(nameof(peeledPotatoMaterial));
-        return cuter.Cut(victim, pos, Vector3.UnitX, capMaterial)[1];
+        return potatoCuter.Cut(victim, pos, Vector3.UnitX, peeledPotatoMaterial)[1];
     }
 
     /// <summary>The new halves make one new row, inserted right after the row they were cut from.</summary>
@@ -274,7 +260,7 @@ public sealed class PotatoCutingView : Component
         {
             foreach (var piece in row)
             {
-                piece.Transform.LocalMoveX(piece.Row - centre, 0.5f);
+                piece.Transform.LocalMoveX(piece.Row - centre, CutStageNumbers.SpreadSeconds);
             }
         }
     }
@@ -309,10 +295,10 @@ public sealed class PotatoCutingView : Component
         }
         foreach (var row in cutPotatos)
         {
-            float centre = (row.Count - 1) * 0.5f + 23f;
+            float centre = (row.Count - 1) * 0.5f - CutStageNumbers.ColumnsCentreZ;
             foreach (var piece in row)
             {
-                piece.Transform.LocalMoveZ(piece.Column - centre, 0.5f);
+                piece.Transform.LocalMoveZ(piece.Column - centre, CutStageNumbers.SpreadSeconds);
             }
         }
     }
@@ -330,12 +316,6 @@ public sealed class PotatoCutingView : Component
         return cutPotatos[^1];
     }
 
-    private ValueTween<float> FadeKnife(float alpha)
-    {
-        var material = KnifeMaterial;
-        return World.Tweens.Fade(() => material.Color, c => material.Color = c, alpha, 0.5f);
-    }
-
-    private InvalidOperationException Missing(string field) =>
-        new($"{GameObject.Name} has no {field}: the cut stage must set it.");
+    private ValueTween<float> FadeKnife(float alpha) =>
+        World.Tweens.Fade(() => knifeMaterial.Color, c => knifeMaterial.Color = c, alpha, CutStageNumbers.FlySeconds);
 }

@@ -6,6 +6,7 @@ namespace Brackwell;
 /// <summary>
 /// Keeps the overlay in step with the round: on each stage change it shows that stage's panel and hides the others,
 /// resets the progress bar and withdraws the next-step and finish buttons; pressed one-shot buttons hide or lock.
+/// Its progress feed carries each stage view's progress into the bar and offers the stage's button when it is ready.
 /// </summary>
 public sealed class UIPresenter : Component
 {
@@ -15,14 +16,35 @@ public sealed class UIPresenter : Component
     [Inject] internal PotatoCutingView potatoCutingView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
+    /// <summary>A stage's view raises <see cref="Subscribe"/>d changes of <see cref="Rate"/>; the button comes when it is ready.</summary>
+    private readonly record struct ProgressRow(SceneStateType Stage, Action<Action> Subscribe, Func<float> Rate, Func<float, bool> IsReady, Action Offer);
+
+    /// <summary>A stage's view raises an event that changes the overlay.</summary>
+    private readonly record struct EventRow(SceneStateType Stage, Action<Action> Subscribe, Action Handle);
+
     public void Initialize()
     {
         uiView.Initialize();
         uiView.Fadein();
         sceneStateModel.OnStateChanged += OnStateChanged;
-        potatoView.OnProgressRateChanged += () => ShowProgress(potatoView.Rate, uiView.ShowNextButton);
-        potatoCutingView.OnProgressRateChanged += () => ShowProgress(potatoCutingView.ProgressRate, uiView.ShowNextButton);
-        potatoCutingView.OnCutCompleted += () => uiView.StopCuttingHint();
+        // The feed's handlers do not look at the stage: a view that raises its event outside its stage still moves the bar.
+        foreach (var row in ProgressFeed())
+        {
+            row.Subscribe(() =>
+            {
+                float rate = row.Rate();
+                if (row.IsReady(rate))
+                {
+                    row.Offer();
+                }
+                uiView.SetProgress(rate);
+            });
+        }
+        foreach (var row in EventFeed())
+        {
+            // Through a handler of this presenter's own, which is who the view's subscriber list shows.
+            row.Subscribe(() => row.Handle());
+        }
         uiView.OnNextStepButtonClicked += () => uiView.ShowNextButton(false);
         uiView.OnFinishButtonClicked += () =>
         {
@@ -34,48 +56,63 @@ public sealed class UIPresenter : Component
         uiView.OnRetryButtonClicked += () => uiView.ShowRetryButton(false);
     }
 
-    // The progress feed: the bar follows a stage's rate, and a finished stage offers its button.
-    private void ShowProgress(float rate, Action<bool> offerButton)
+    private ProgressRow[] ProgressFeed() =>
+    [
+        new(SceneStateType.Peel, h => potatoView.OnProgressRateChanged += h, () => potatoView.Rate, IsWhole, OfferNextStep),
+        new(SceneStateType.Cut, h => potatoCutingView.OnProgressRateChanged += h, () => potatoCutingView.ProgressRate, IsWhole, OfferNextStep),
+    ];
+
+    private EventRow[] EventFeed() =>
+    [
+        new(SceneStateType.Cut, h => potatoCutingView.OnCutCompleted += h, uiView.StopCuttingHint),
+    ];
+
+    /// <summary>The panel of each stage that has one, in the order the overlay shows and hides them.</summary>
+    private (SceneStateType Stage, Action<bool> Show)[] Panels() =>
+    [
+        (SceneStateType.Order, uiView.ShowOder),
+        (SceneStateType.Cut, uiView.ShowPotatoCutting),
+        (SceneStateType.Fry, uiView.ShowFry),
+        (SceneStateType.Decoration, uiView.ShowDecoration),
+        (SceneStateType.Result, uiView.ShowResult),
+    ];
+
+    /// <summary>What a stage does first on entry; a stage without a row shows the progress bar.</summary>
+    private Action? EntryActions(SceneStateType stage) => stage switch
     {
-        if (rate >= 1f)
+        SceneStateType.Order => () => uiView.ShowProgressBar(false),
+        // The bar stays as it was: shown when coming from peeling.
+        SceneStateType.Cut => null,
+        SceneStateType.Fry => () =>
         {
-            offerButton(true);
-        }
-        uiView.SetProgress(rate);
-    }
+            uiView.ShowProgressBar(true);
+            uiView.InteractablePutoutButton(false);
+        },
+        SceneStateType.Decoration => () =>
+        {
+            uiView.ShowProgressBar(true);
+            uiView.InteractableServeButton(false);
+        },
+        SceneStateType.Result => () =>
+        {
+            uiView.ShowProgressBar(false);
+            uiView.ShowRetryButton(false);
+        },
+        _ => () => uiView.ShowProgressBar(true),
+    };
+
+    private static bool IsWhole(float rate) => rate >= 1f;
+
+    private void OfferNextStep() => uiView.ShowNextButton(true);
 
     private void OnStateChanged()
     {
         var s = sceneStateModel.StateType;
-        switch (s)
+        EntryActions(s)?.Invoke();
+        foreach (var (stage, show) in Panels())
         {
-            case SceneStateType.Order:
-                uiView.ShowProgressBar(false);
-                break;
-            case SceneStateType.Cut:
-                // The bar stays as it was: shown when coming from peeling.
-                break;
-            case SceneStateType.Fry:
-                uiView.ShowProgressBar(true);
-                uiView.InteractablePutoutButton(false);
-                break;
-            case SceneStateType.Decoration:
-                uiView.ShowProgressBar(true);
-                uiView.InteractableServeButton(false);
-                break;
-            case SceneStateType.Result:
-                uiView.ShowProgressBar(false);
-                uiView.ShowRetryButton(false);
-                break;
-            default:
-                uiView.ShowProgressBar(true);
-                break;
+            show(s == stage);
         }
-        uiView.ShowOder(s == SceneStateType.Order);
-        uiView.ShowPotatoCutting(s == SceneStateType.Cut);
-        uiView.ShowFry(s == SceneStateType.Fry);
-        uiView.ShowDecoration(s == SceneStateType.Decoration);
-        uiView.ShowResult(s == SceneStateType.Result);
         uiView.SetProgress(0f);
         uiView.ShowFryProgress(s == SceneStateType.Fry);
         if (s == SceneStateType.Cut)

@@ -10,9 +10,6 @@ namespace Brackwell;
 /// </summary>
 public sealed class AutoPeeler
 {
-    /// <summary>The peel ray's lift above the point under the finger.</summary>
-    private static readonly Vector3 RayLift = new(0f, 30f, 0f);
-
     /// <summary>The sweep runs over this share of the potato's height, about its middle.</summary>
     private const float SweepShare = 0.9f;
 
@@ -46,7 +43,7 @@ public sealed class AutoPeeler
         // Aimed at the potato's axis: the ray meets the skin in front of it, at the height of the aim.
         var bounds = potato.Potato.MeshCollider.Bounds;
         var skin = bounds.Center + new Vector3(0f, wave * SweepShare * bounds.Extents.Y, 0f);
-        var screen = rig.MainCamera.WorldToScreenPoint(skin - RayLift);
+        var screen = rig.MainCamera.WorldToScreenPoint(skin - PeelStageNumbers.RayOffset);
         var position = new Vector2(screen.X, screen.Y);
         if (touches.IsDown(finger))
         {

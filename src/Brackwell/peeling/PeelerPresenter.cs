@@ -11,17 +11,6 @@ namespace Brackwell;
 /// </summary>
 public sealed class PeelerPresenter : Component
 {
-    /// <summary>The peel ray starts this far above the point under the finger, so it meets the potato from above.</summary>
-    private static readonly Vector3 RayOffset = new(0f, 30f, 0f);
-
-    /// <summary>Off the potato the peeler hovers this far beside the finger plane's point.</summary>
-    private static readonly Vector3 HoverOffset = new(-10f, 0f, 0f);
-
-    /// <summary>Rate gained per cleared mask pixel and second of frame time.</summary>
-    private const float RatePerPixelSecond = 0.0002f;
-
-    private const int PaintEveryFrames = 4;
-
     [Inject] internal PeelerView peelerView = null!;
     [Inject] internal CameraworkView cameraworkView = null!;
     [Inject] internal PotatoView potatoView = null!;
@@ -42,11 +31,11 @@ public sealed class PeelerPresenter : Component
     public void Initialize()
     {
         var layers = World.Physics.Layers;
-        potatoMask = layers.GetMask("PotatoCollider");
-        touchMask = layers.GetMask("TouchCollider");
+        potatoMask = layers.GetMask(KitchenLayers.PotatoCollider);
+        touchMask = layers.GetMask(KitchenLayers.TouchCollider);
         onPotatoHit = OnPotatoHit;
         onPotatoMissed = OnPotatoMissed;
-        onTouchPlaneHit = hit => peelerView.MovePeeler(hit.Point + hit.Normal + HoverOffset, Upright(hit.Normal));
+        onTouchPlaneHit = hit => peelerView.MovePeeler(hit.Point + hit.Normal + PeelStageNumbers.HoverOffset, Upright(hit.Normal));
 
         touchNotifierUsecase.OnPressDown += _ => OnPressDown();
         touchNotifierUsecase.OnPressUp += _ => OnPressUp();
@@ -59,13 +48,13 @@ public sealed class PeelerPresenter : Component
         {
             return;
         }
-        RaycastUtility.Raycast(cameraworkView.MainCamera, RayOffset, potatoMask, onPotatoHit, onPotatoMissed);
+        RaycastUtility.Raycast(cameraworkView.MainCamera, PeelStageNumbers.RayOffset, potatoMask, onPotatoHit, onPotatoMissed);
         a++;
     }
 
     private bool IsPeeling => sceneStateModel.StateType == SceneStateType.Peel && !peelerView.IsAnimation;
 
-    private bool IsPaintingFrame => a % PaintEveryFrames == 0;
+    private bool IsPaintingFrame => a % PeelStageNumbers.PaintEveryFrames == 0;
 
     private void OnPressDown()
     {
@@ -95,7 +84,7 @@ public sealed class PeelerPresenter : Component
         }
         int count = SkinMask.ClearDisc(skinMask, hit.TextureCoord);
         bool peeled = count > 0;
-        potatoView.SetRate(potatoView.Rate + World.Time.DeltaTime * count * RatePerPixelSecond);
+        potatoView.SetRate(potatoView.Rate + World.Time.DeltaTime * count * PeelStageNumbers.RatePerPixelSecond);
         potatoView.GenerateSkin(hit.Point, hit.Normal);
         skinMask.Apply();
         touch3DUsecase.PlayTouch3DEffect(Touch3DEffectType.Kachi);
@@ -110,7 +99,7 @@ public sealed class PeelerPresenter : Component
 
     private void OnPotatoMissed()
     {
-        RaycastUtility.Raycast(cameraworkView.MainCamera, RayOffset, touchMask, onTouchPlaneHit, null);
+        RaycastUtility.Raycast(cameraworkView.MainCamera, PeelStageNumbers.RayOffset, touchMask, onTouchPlaneHit, null);
         if (IsPaintingFrame)
         {
             // Leaving the potato drops the strip grown so far.

@@ -6,16 +6,6 @@ namespace Brackwell;
 /// <summary>The peeler: its fly-in and fly-out, and its moves over the potato while the finger is down.</summary>
 public sealed class PeelerView : Component
 {
-    private const float MoveSeconds = 0.5f;
-    private const float FlyInDelaySeconds = 1f;
-    private const float FlySeconds = 0.5f;
-
-    /// <summary>Where the peeler waits, out of the way in front of the potato, before it flies in and after it flies out.</summary>
-    private const float OffStageZ = -20f;
-
-    /// <summary>The peeler at rest stands on its tip, pointing down at the potato.</summary>
-    private static readonly Vector3 RestEulerAngles = new(-90f, 0f, 0f);
-
     public GameObject parent = null!;
     public Transform peelerTransform = null!;
     public Material peelerMaterial = null!;
@@ -43,9 +33,9 @@ public sealed class PeelerView : Component
         {
             parent.SetActive(true);
             peelerMaterial.SetColor(ShaderProperty.Tint, Color.White.WithAlpha(0f));
-            flightFade = FadeMaterial(1f).SetDelay(FlyInDelaySeconds);
-            peelerTransform.Position = new Vector3(0f, 0f, OffStageZ);
-            flightMove = peelerTransform.MoveZ(0f, FlySeconds).SetDelay(FlyInDelaySeconds)
+            flightFade = FadeMaterial(1f).SetDelay(PeelStageNumbers.FlyInDelaySeconds);
+            peelerTransform.Position = new Vector3(0f, 0f, PeelStageNumbers.PeelerOffStageZ);
+            flightMove = peelerTransform.MoveZ(0f, PeelStageNumbers.FlySeconds).SetDelay(PeelStageNumbers.FlyInDelaySeconds)
                 .OnComplete(() => IsAnimation = false);
         }
         else
@@ -53,7 +43,7 @@ public sealed class PeelerView : Component
             peelerMaterial.SetColor(ShaderProperty.Tint, Color.White);
             flightFade = FadeMaterial(0f);
             peelerTransform.Position = Vector3.Zero;
-            flightMove = peelerTransform.MoveZ(OffStageZ, FlySeconds).OnComplete(() =>
+            flightMove = peelerTransform.MoveZ(PeelStageNumbers.PeelerOffStageZ, PeelStageNumbers.FlySeconds).OnComplete(() =>
             {
                 parent.SetActive(false);
                 IsAnimation = false;
@@ -65,7 +55,7 @@ public sealed class PeelerView : Component
     public void EndPeeler()
     {
         var position = peelerTransform.Position;
-        MovePeeler(new Vector3(position.X, position.Y, 0f), RestEulerAngles);
+        MovePeeler(new Vector3(position.X, position.Y, 0f), PeelStageNumbers.PeelerRestRotation);
         IsDown = false;
     }
 
@@ -73,10 +63,10 @@ public sealed class PeelerView : Component
 
     public void MovePeeler(Vector3 pos, Vector3 rotation)
     {
-        peelerTransform.MoveTo(pos, MoveSeconds);
-        peelerTransform.LocalRotateTo(rotation, MoveSeconds);
+        peelerTransform.MoveTo(pos, PeelStageNumbers.PeelerMoveSeconds);
+        peelerTransform.LocalRotateTo(rotation, PeelStageNumbers.PeelerMoveSeconds);
     }
 
     private ValueTween<float> FadeMaterial(float alpha) =>
-        World.Tweens.Fade(() => peelerMaterial.Color, c => peelerMaterial.Color = c, alpha, FlySeconds).SetTarget(this);
+        World.Tweens.Fade(() => peelerMaterial.Color, c => peelerMaterial.Color = c, alpha, PeelStageNumbers.FlySeconds).SetTarget(this);
 }

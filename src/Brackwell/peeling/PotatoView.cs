@@ -10,8 +10,6 @@ namespace Brackwell;
 /// </summary>
 public sealed class PotatoView : Component
 {
-    private const float TurnDegreesPerSecond = -100f;
-    private const float TiltSeconds = 0.5f;
     private const float HalfStripWidth = 12f;
 
     // 7π/4 and 5π/4 in single precision: the start pair lies behind the first point, 45 degrees either side of the way back.
@@ -153,10 +151,10 @@ public sealed class PotatoView : Component
     /// <summary>One frame of turning, and of easing the tilt towards the last peel point's height (a degree per unit).</summary>
     public void Rotation()
     {
-        rotation = MathX.WrapDegrees(rotation + World.Time.DeltaTime * TurnDegreesPerSecond);
+        rotation = MathX.WrapDegrees(rotation + World.Time.DeltaTime * PeelStageNumbers.TurnDegreesPerSecond);
         rotationParent.LocalEulerAngles = new Vector3(0f, rotation, 0f);
         tilt?.Kill();
-        tilt = tiltParent.LocalRotateTo(new Vector3(-beforeY, 0f, 0f), TiltSeconds);
+        tilt = tiltParent.LocalRotateTo(new Vector3(-beforeY, 0f, 0f), PeelStageNumbers.TiltSeconds);
     }
 
     /// <summary>Appends the segment from <paramref name="prevPos"/> to <paramref name="pos"/> and uploads the strip.</summary>

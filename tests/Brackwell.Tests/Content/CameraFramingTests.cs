@@ -12,12 +12,12 @@ public class CameraFramingTests
         // The turning potato, its top and bottom, and the peeler at rest in front of it.
         { "peel", new[] { PotatoCentre, PotatoCentre + new Vector3(0f, 50f, 0f), PotatoCentre - new Vector3(0f, 50f, 0f), Vector3.Zero } },
         // The grid on the board, the knife at rest, and the far and near ends of the potato lying on the board.
-        { "cut", new[] { new Vector3(0f, -73f, 60f), new Vector3(0f, 0f, 130f), new Vector3(0f, -73f, 10f), new Vector3(0f, -73f, 110f) } },
+        { "cut", new[] { CutStageNumbers.GridPose, CutStageNumbers.KnifeRest, CutStageNumbers.GridPose - new Vector3(0f, 0f, 50f), CutStageNumbers.GridPose + new Vector3(0f, 0f, 50f) } },
         // The oil in the pan, the sticks dropping in, and the skimmer's lift.
-        { "fry", new[] { OilCentre, KitchenLayout.FryPotatoParentPosition, new Vector3(-338.4527f, 0f, 25.79937f) } },
+        { "fry", new[] { OilCentre, KitchenLayout.FryPotatoParentPosition, FryStageNumbers.LifterStart with { Y = FryStageNumbers.LiftY } } },
         // The plate, the skimmer's sway ends and both bottles at rest.
-        { "serve", new[] { KitchenLayout.PlatePosition, new Vector3(-860f, 100f, -750f), new Vector3(-825f, 100f, -948.4f),
-            KitchenLayout.ParsleyBottleRest, KitchenLayout.CheeseBottleRest } },
+        { "serve", new[] { KitchenLayout.PlatePosition, DecorationStageNumbers.SwayFirst, DecorationStageNumbers.SwaySecond,
+            DecorationStageNumbers.ParsleyBottleRest, DecorationStageNumbers.CheeseBottleRest } },
     };
 
     [Theory]
@@ -27,10 +27,10 @@ public class CameraFramingTests
         var scene = new KitchenTestScene();
         scene.Pose(pose switch
         {
-            "order" => KitchenLayout.OrderPose,
-            "peel" or "cut" => KitchenLayout.WorkPose,
-            "fry" => KitchenLayout.FryPose,
-            _ => KitchenLayout.ServePose,
+            "order" => StageCameraMoves.OrderPose,
+            "peel" or "cut" => StageCameraMoves.WorkPose,
+            "fry" => StageCameraMoves.FryPose,
+            _ => StageCameraMoves.ServePose,
         });
         foreach (var point in points)
         {
@@ -45,7 +45,7 @@ public class CameraFramingTests
     public void The_rig_hangs_the_camera_behind_the_zoom_joint_looking_down_at_45_degrees_when_working()
     {
         var scene = new KitchenTestScene();
-        scene.Pose(KitchenLayout.WorkPose);
+        scene.Pose(StageCameraMoves.WorkPose);
         var camera = scene.Camera.Transform;
         // Zoom 200 with the 1000 offset: 800 units back along the rig's view line, which looks down at 45 degrees towards +Z.
         Assert.True(Vector3.Distance(new Vector3(0f, 800f, -800f) / MathF.Sqrt(2f), camera.Position) < 0.01f);
@@ -57,7 +57,7 @@ public class CameraFramingTests
     public void The_order_board_is_large_enough_on_screen_to_read()
     {
         var scene = new KitchenTestScene();
-        scene.Pose(KitchenLayout.OrderPose);
+        scene.Pose(StageCameraMoves.OrderPose);
         var left = scene.ScreenFraction(Corner(-1, 0));
         var right = scene.ScreenFraction(Corner(1, 0));
         var top = scene.ScreenFraction(Corner(0, 1));

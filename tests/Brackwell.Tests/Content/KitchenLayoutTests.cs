@@ -65,16 +65,16 @@ public class KitchenLayoutTests
         {
             edge.Add(new Vector3(x, 0f, 0f));
         }
-        // The stroke turns the knife by -70 and then +50 about its own Y, ending at local (x, -82, -20).
-        knife.LocalPosition = new Vector3(0f, -82f, -20f);
-        knife.LocalRotation = MathX.Euler(90f, 0f, 90f) * MathX.Euler(0f, -20f, 0f);
+        // The stroke turns the knife about its own axes twice, ending at the bottom of its way down.
+        knife.LocalPosition = new Vector3(0f, CutStageNumbers.StrokeDownY, CutStageNumbers.StrokeDownZ);
+        knife.LocalRotation = MathX.Euler(CutStageNumbers.KnifeRestRotation) * MathX.Euler(CutStageNumbers.StrokeLiftTurn + CutStageNumbers.StrokeDownTurn);
         var points = edge.Select(model.TransformPoint).ToList();
-        var underRay = points.MinBy(p => MathF.Abs(p.Z - 65f));
-        Assert.True(MathF.Abs(underRay.Z - 65f) < 2f, $"the edge ends at {underRay}");
+        var underRay = points.MinBy(p => MathF.Abs(p.Z - CutStageNumbers.CutRayZ));
+        Assert.True(MathF.Abs(underRay.Z - CutStageNumbers.CutRayZ) < 2f, $"the edge ends at {underRay}");
         Assert.InRange(underRay.Y, KitchenLayout.CutBoardTop.Y - 4f, KitchenLayout.CutBoardTop.Y + 3f);
 
-        knife.LocalPosition = new Vector3(0f, 0f, 130f);
-        knife.LocalRotation = MathX.Euler(90f, 0f, 90f);
+        knife.LocalPosition = CutStageNumbers.KnifeRest;
+        knife.LocalRotation = MathX.Euler(CutStageNumbers.KnifeRestRotation);
         var potatoTop = KitchenLayout.CutBoardTop.Y + 2f * KitchenLayout.PotatoRadiusZ * KitchenLayout.PotatoFrameScale;
         Assert.All(edge.Select(model.TransformPoint), p => Assert.True(p.Y > potatoTop, $"the resting knife's edge at {p} cuts into the potato"));
     }
@@ -166,8 +166,8 @@ public class KitchenLayoutTests
             Assert.Same(bottle, grab.Transform.Parent);
         }
         // Nothing of the plate's neighbourhood stands in a bottle's way back to its rest.
-        Assert.True(Horizontal(KitchenLayout.ParsleyBottleRest - KitchenLayout.PlatePosition).Length() > KitchenLayout.PlateRadius + KitchenLayout.BottleRadius);
-        Assert.True(Horizontal(KitchenLayout.CheeseBottleRest - KitchenLayout.PlatePosition).Length() > KitchenLayout.PlateRadius + KitchenLayout.BottleRadius);
+        Assert.True(Horizontal(DecorationStageNumbers.ParsleyBottleRest - KitchenLayout.PlatePosition).Length() > KitchenLayout.PlateRadius + KitchenLayout.BottleRadius);
+        Assert.True(Horizontal(DecorationStageNumbers.CheeseBottleRest - KitchenLayout.PlatePosition).Length() > KitchenLayout.PlateRadius + KitchenLayout.BottleRadius);
     }
 
     [Fact]

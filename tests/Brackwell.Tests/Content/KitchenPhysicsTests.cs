@@ -15,7 +15,7 @@ public class KitchenPhysicsTests
     [Fact]
     public void Peel_rays_lifted_30_units_meet_the_potato_with_its_mask_coordinates_and_otherwise_the_finger_plane()
     {
-        scene.Pose(KitchenLayout.WorkPose);
+        scene.Pose(StageCameraMoves.WorkPose);
         Kitchen.Peel.Root.SetActive(true);
         var centre = KitchenLayout.TiltPosition + KitchenLayout.TurntablePosition;
         foreach (var target in new[] { centre, centre + new Vector3(18f, -35f, 0f), centre + new Vector3(-18f, -20f, 0f) })
@@ -38,23 +38,24 @@ public class KitchenPhysicsTests
     [Fact]
     public void Cut_rays_follow_the_finger_above_the_potato_and_start_a_stroke_over_it()
     {
-        scene.Pose(KitchenLayout.WorkPose);
+        scene.Pose(StageCameraMoves.WorkPose);
         Kitchen.Cut.Root.SetActive(true);
         var piece = World.Instantiate(Kitchen.Peel.Potato, Kitchen.Cut.PotatoGrid);
-        var potato = new Vector3(0f, -73f, 60f);
+        var potato = CutStageNumbers.GridPose;
         Assert.NotNull(CastThrough(potato, KitchenLayers.CutCollider));
         foreach (var side in new[] { -30f, 30f })
         {
             Assert.NotNull(CastThrough(potato + new Vector3(side, 0f, 0f), KitchenLayers.CutCollider));
         }
         // Where the knife rests, the finger is on the finger plane and not yet over the cutting zone.
-        var rest = new Vector3(0f, 0f, 130f);
+        var rest = CutStageNumbers.KnifeRest;
         var follow = CastThrough(rest, KitchenLayers.TouchCollider);
         Assert.NotNull(follow);
         Assert.True(Vector3.Distance(rest, follow.Value.Point) < 2f);
         Assert.Null(CastThrough(rest, KitchenLayers.CutCollider));
-        // The stroke's own ray, straight down at z = 65, finds the piece lying on the board.
-        var hits = World.Physics.RaycastAll(new Ray(new Vector3(10f, 200f, 65f), -Vector3.UnitY), 400f, Mask(KitchenLayers.PotatoCollider));
+        // The stroke's own ray, straight down, finds the piece lying on the board.
+        var hits = World.Physics.RaycastAll(new Ray(new Vector3(10f, CutStageNumbers.CutRayY, CutStageNumbers.CutRayZ), -Vector3.UnitY),
+            CutStageNumbers.CutRayLength, Mask(KitchenLayers.PotatoCollider));
         Assert.Contains(hits, h => h.GameObject == piece);
     }
 
@@ -85,16 +86,15 @@ public class KitchenPhysicsTests
     }
 
     [Theory]
-    // Where along the sway, from (-860, 100, -750) to (-825, 100, -948.4), the serve button is pressed.
+    // Where along the sway the serve button is pressed.
     [InlineData(0.4f)]
     [InlineData(0.5f)]
     [InlineData(0.6f)]
     public void Fries_served_mid_sway_lie_on_the_skimmer_until_it_tips_them_onto_the_plate(float along)
     {
-        float x = MathX.Lerp(-860f, -825f, along), z = MathX.Lerp(-750f, -948.4f, along);
         Kitchen.Serve.Root.SetActive(true);
         var skimmer = Kitchen.Serve.Skimmer;
-        skimmer.Position = new Vector3(x, 100f, z);
+        skimmer.Position = Vector3.Lerp(DecorationStageNumbers.SwayFirst, DecorationStageNumbers.SwaySecond, along);
         var sticks = Sticks(Kitchen.Serve.Potatoes, onto: skimmer);
         scene.Host.StepSeconds(1f);
         Assert.All(sticks, stick => Assert.True(stick.Position.Y > 95f, "a fry fell through the skimmer"));
@@ -103,13 +103,14 @@ public class KitchenPhysicsTests
         // 2 s after 0.5 s while it drifts along the plate.
         Kitchen.Serve.Potatoes.SetParent(Kitchen.Serve.Served, worldPositionStays: true);
         var start = skimmer.Rotation;
-        var end = MathX.Euler(90f, 150f, 0f);
+        var end = MathX.Euler(DecorationStageNumbers.ServeTurn);
         var origin = skimmer.Position;
         for (int frame = 1; frame <= 300; frame++)
         {
             float t = frame / 60f;
-            skimmer.Rotation = Quaternion.Slerp(start, end, Math.Clamp((t - 0.5f) / 2f, 0f, 1f));
-            skimmer.Position = origin + new Vector3(-30f, 0f, 170.4f) * Math.Clamp((t - 0.75f) / 4f, 0f, 1f);
+            skimmer.Rotation = Quaternion.Slerp(start, end, Math.Clamp((t - DecorationStageNumbers.ServeTurnDelaySeconds) / DecorationStageNumbers.ServeTurnSeconds, 0f, 1f));
+            skimmer.Position = origin + DecorationStageNumbers.ServeMoveBy
+                * Math.Clamp((t - DecorationStageNumbers.ServeMoveDelaySeconds) / DecorationStageNumbers.ServeMoveSeconds, 0f, 1f);
             scene.Host.Step();
         }
         scene.Host.StepSeconds(2f);
@@ -123,10 +124,10 @@ public class KitchenPhysicsTests
     [Fact]
     public void Serving_rays_find_each_bottle_the_plate_area_and_the_finger_plane()
     {
-        scene.Pose(KitchenLayout.ServePose);
+        scene.Pose(StageCameraMoves.ServePose);
         Kitchen.Serve.Root.SetActive(true);
-        var parsleyMiddle = KitchenLayout.ParsleyBottleRest - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f);
-        var cheeseMiddle = KitchenLayout.CheeseBottleRest - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f);
+        var parsleyMiddle = DecorationStageNumbers.ParsleyBottleRest - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f);
+        var cheeseMiddle = DecorationStageNumbers.CheeseBottleRest - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f);
         Assert.Same(Kitchen.Serve.ParsleyGrab, CastThrough(parsleyMiddle, KitchenLayers.HarbBottle)?.GameObject);
         Assert.Null(CastThrough(parsleyMiddle, KitchenLayers.Cheese));
         Assert.Same(Kitchen.Serve.CheeseGrab, CastThrough(cheeseMiddle, KitchenLayers.Cheese)?.GameObject);

@@ -15,12 +15,12 @@ internal sealed class CutStage
     {
         Host = new HeadlessHost();
         var world = Host.World;
-        int layer = world.Physics.Layers.Define("PotatoCollider");
+        int layer = world.Physics.Layers.Define(KitchenLayers.PotatoCollider);
 
         var stage = world.CreateObject("CutStage");
         Knife = stage.CreateChild("Knife").Transform;
-        Knife.Position = new Vector3(0f, 0f, 130f);
-        Knife.EulerAngles = new Vector3(90f, 0f, 90f);
+        Knife.Position = CutStageNumbers.KnifeRest;
+        Knife.EulerAngles = CutStageNumbers.KnifeRestRotation;
         Grid = stage.CreateChild("PotatoParent").Transform;
         Grid.LocalScale = new Vector3(2f);
         Cuter = Grid.GameObject.CreateChild("Cuter").AddComponent<PotatoCuter>();
@@ -90,7 +90,7 @@ internal sealed class CutStage
     /// <summary>A whole stroke at world x, with the knife sent back once it has cut.</summary>
     public void Stroke(float x)
     {
-        Knife.Position = new Vector3(x, 0f, 130f);
+        Knife.Position = CutStageNumbers.KnifeRest with { X = x };
         View.CutKnife();
         Host.StepSeconds(0.75f);
         View.EndPeeler();

@@ -86,7 +86,7 @@ public class CutStageTests
         Assert.Equal(2, View.CutPotatos.Count);
         Assert.False(View.IsCutLock);
         game.Host.StepSeconds(0.5f);
-        Assert.True(Vector3.Distance(KitchenLayout.CutKnifeRest, View.knifeTransform!.Position) < 1e-2f);
+        Assert.True(Vector3.Distance(CutStageNumbers.KnifeRest, View.knifeTransform!.Position) < 1e-2f);
     }
 
     [Fact]
@@ -178,10 +178,10 @@ public class CutStageTests
     private IEnumerable<CutPotato> Pieces() => View.CutPotatos.SelectMany(row => row);
 
     /// <summary>A point on the knife's finger plane at world x: the knife goes where the finger is over it.</summary>
-    private Vector2 Aim(float x) => Screen(new Vector3(x, 0f, 130f));
+    private Vector2 Aim(float x) => Screen(KitchenLayout.CutTouchPlaneCenter with { X = x });
 
     /// <summary>A point in the cutting zone, over the potato on the board.</summary>
-    private Vector2 Zone(float x) => Screen(new Vector3(x, -73f, 60f));
+    private Vector2 Zone(float x) => Screen(KitchenLayout.CutZoneCenter with { X = x });
 
     private Vector2 Screen(Vector3 world)
     {

@@ -18,7 +18,7 @@ public class PeelStageTests
     {
         probe = game.Main.CreateObject("RayProbe").AddComponent<RayProbe>();
         probe.Camera = game.Find<CameraworkView>().MainCamera;
-        probe.Mask = game.World.Physics.Layers.GetMask("PotatoCollider");
+        probe.Mask = game.World.Physics.Layers.GetMask(KitchenLayers.PotatoCollider);
     }
 
     private PotatoView Potato => game.Find<PotatoView>();
@@ -150,7 +150,7 @@ public class PeelStageTests
             Press();
             for (int frame = 0; frame < 12; frame++)
             {
-                var screen = probe.Camera.WorldToScreenPoint(Potato.Potato.MeshCollider.Bounds.Center - new Vector3(0f, 30f - (frame % 6 - 3) * 12f, 0f));
+                var screen = probe.Camera.WorldToScreenPoint(Potato.Potato.MeshCollider.Bounds.Center - PeelStageNumbers.RayOffset + new Vector3(0f, (frame % 6 - 3) * 12f, 0f));
                 game.Host.Touches.Move(Finger, new Vector2(screen.X, screen.Y));
                 game.Host.Step();
                 mostStrips = Math.Max(mostStrips, AllStrips());
@@ -222,7 +222,7 @@ public class PeelStageTests
         game.Host.StepSeconds(1.9f);
         Assert.False(grown.Exists);
         RaycastHit? plane = null;
-        RaycastUtility.Raycast(probe.Camera, new Vector3(0f, 30f, 0f), game.World.Physics.Layers.GetMask("TouchCollider"), hit => plane = hit, null);
+        RaycastUtility.Raycast(probe.Camera, PeelStageNumbers.RayOffset, game.World.Physics.Layers.GetMask(KitchenLayers.TouchCollider), hit => plane = hit, null);
         Assert.NotNull(plane);
         var beside = plane.Value.Point + plane.Value.Normal + new Vector3(-10f, 0f, 0f);
         Assert.True(Vector3.Distance(beside, Peeler.peelerTransform.Position) < 0.1f, $"the peeler is at {Peeler.peelerTransform.Position}, not {beside}");
@@ -239,7 +239,7 @@ public class PeelStageTests
     // A finger under the potato's axis: the peel ray, lifted 30 units, meets the skin in front of it.
     private void Press()
     {
-        var centre = Potato.Potato.MeshCollider.Bounds.Center - new Vector3(0f, 30f, 0f);
+        var centre = Potato.Potato.MeshCollider.Bounds.Center - PeelStageNumbers.RayOffset;
         var screen = probe.Camera.WorldToScreenPoint(centre);
         probe.Hits.Clear();
         game.Host.Touches.Down(Finger, new Vector2(screen.X, screen.Y));
@@ -332,6 +332,6 @@ public class PeelStageTests
         public override int ExecutionOrder => 1;
 
         protected override void Update() =>
-            RaycastUtility.Raycast(Camera, new Vector3(0f, 30f, 0f), Mask, Hits.Add, null);
+            RaycastUtility.Raycast(Camera, PeelStageNumbers.RayOffset, Mask, Hits.Add, null);
     }
 }

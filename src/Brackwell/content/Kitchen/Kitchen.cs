@@ -135,7 +135,7 @@ public sealed class Kitchen
 
     private static KitchenCameraRig BuildRig(Scene scene)
     {
-        var pose = KitchenLayout.OrderPose;
+        var pose = StageCameraMoves.OrderPose;
         var track = scene.CreateObject("CameraTrack");
         track.Transform.Position = pose.Track;
         var rotation = Child(track, "CameraRotation", Vector3.Zero, pose.Rotation);
@@ -166,11 +166,11 @@ public sealed class Kitchen
         body.Drag = KitchenLayout.PotatoDrag;
         body.AngularDrag = 2f;
         var strips = Child(root, "PeelStrips", Vector3.Zero);
-        var touch = FacingPlane(root, "PeelTouchPlane", KitchenLayout.PeelTouchPlaneCenter, KitchenLayout.WorkPose,
+        var touch = FacingPlane(root, "PeelTouchPlane", KitchenLayout.PeelTouchPlaneCenter, StageCameraMoves.WorkPose,
             KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
 
         var peelerRoot = Inactive(scene, "PeelerStage");
-        var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, KitchenLayout.PeelerRestRotation);
+        var peeler = Child(peelerRoot, "Peeler", Vector3.Zero, PeelStageNumbers.PeelerRestRotation);
         Show(peeler, KitchenMeshes.Peeler(), materials.Peeler);
         return new PeelStation(root, tilt.Transform, turntable.Transform, potato, strips.Transform, touch, peelerRoot, peeler.Transform);
     }
@@ -178,12 +178,12 @@ public sealed class Kitchen
     private static CutStation BuildCut(Scene scene, KitchenMaterials materials)
     {
         var root = Inactive(scene, "CutStage");
-        var knife = Child(root, "Knife", KitchenLayout.CutKnifeRest, KitchenLayout.CutKnifeRestRotation);
+        var knife = Child(root, "Knife", CutStageNumbers.KnifeRest, CutStageNumbers.KnifeRestRotation);
         Show(Child(knife, "KnifeModel", KitchenLayout.CutKnifeModelOffset), KitchenMeshes.Knife(), materials.Knife);
-        var grid = Child(root, "PotatoGrid", KitchenLayout.CutGridPosition, KitchenLayout.CutGridRotation, KitchenLayout.PotatoFrameScale);
-        var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, KitchenLayout.WorkPose,
+        var grid = Child(root, "PotatoGrid", CutStageNumbers.GridPose, CutStageNumbers.RowModeRotation, KitchenLayout.PotatoFrameScale);
+        var touch = FacingPlane(root, "CutTouchPlane", KitchenLayout.CutTouchPlaneCenter, StageCameraMoves.WorkPose,
             KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
-        var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, KitchenLayout.WorkPose,
+        var zone = FacingPlane(root, "CutZone", KitchenLayout.CutZoneCenter, StageCameraMoves.WorkPose,
             KitchenLayers.CutCollider, KitchenLayout.CutZoneSize);
         return new CutStation(root, knife.Transform, grid.Transform, touch, zone);
     }
@@ -193,13 +193,13 @@ public sealed class Kitchen
         var root = Inactive(scene, "FryStage");
         var potatoes = Child(root, "FryPotatoes", KitchenLayout.FryPotatoParentPosition, KitchenLayout.FryPotatoParentRotation,
             KitchenLayout.PotatoFrameScale);
-        var knife = Child(root, "FryKnife", KitchenLayout.FryKnifeStart, KitchenLayout.FryKnifeRotation);
+        var knife = Child(root, "FryKnife", FryStageNumbers.KnifeStart, KitchenLayout.FryKnifeRotation);
         Show(Child(knife, "KnifeModel", KitchenLayout.FryKnifeModelOffset), KitchenMeshes.Knife(), materials.Steel);
-        var board = Child(root, "FryBoard", KitchenLayout.FryBoardStart);
+        var board = Child(root, "FryBoard", FryStageNumbers.BoardStart);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.FryBoardSize), materials.Board);
-        var skimmer = Child(root, "Skimmer", KitchenLayout.FrySkimmerStart, KitchenLayout.FrySkimmerRotation);
+        var skimmer = Child(root, "Skimmer", FryStageNumbers.SkimmerStart, KitchenLayout.FrySkimmerRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
-        var lifter = Child(root, "SkimmerCollider", KitchenLayout.FryLifterStart);
+        var lifter = Child(root, "SkimmerCollider", FryStageNumbers.LifterStart);
         Box(lifter, KitchenLayout.SkimmerColliderSize);
         lifter.AddComponent<Rigidbody>().IsKinematic = true;
         return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
@@ -208,7 +208,7 @@ public sealed class Kitchen
     private static ServeStation BuildServe(Scene scene, KitchenMaterials materials, GameObject tableCollider)
     {
         var root = Inactive(scene, "ServeStage");
-        var skimmer = Child(root, "ServeSkimmer", KitchenLayout.ServeSkimmerPosition, KitchenLayout.ServeSkimmerRotation);
+        var skimmer = Child(root, "ServeSkimmer", DecorationStageNumbers.SkimmerClearPosition, DecorationStageNumbers.SkimmerClearRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
         // The fries lie in its basket until it tips them off: a flat box at the bowl's floor, which tilts them off
         // smoothly (a moving triangle mesh would fling them).
@@ -220,21 +220,21 @@ public sealed class Kitchen
         var (carrierPosition, carrierRotation) = KitchenLayout.ServeCarrierLocalPose();
         var carrier = Child(skimmer, "ServeCarrier", carrierPosition);
         carrier.Transform.LocalRotation = carrierRotation;
-        var potatoes = Child(carrier, "ServePotatoes", KitchenLayout.ServePiecesLocalPosition, scale: KitchenLayout.PotatoFrameScale);
+        var potatoes = Child(carrier, "ServePotatoes", DecorationStageNumbers.PiecesLocalPosition, scale: KitchenLayout.PotatoFrameScale);
         var served = Child(root, "ServedPotatoes", KitchenLayout.PlatePosition);
 
-        var parsley = Child(root, "ParsleyBottle", KitchenLayout.ParsleyBottleRest);
+        var parsley = Child(root, "ParsleyBottle", DecorationStageNumbers.ParsleyBottleRest);
         Show(parsley, KitchenMeshes.Bottle(), materials.ParsleyBottle, materials.BottleCap);
-        var cheese = Child(root, "CheeseBottle", KitchenLayout.CheeseBottleRest);
+        var cheese = Child(root, "CheeseBottle", DecorationStageNumbers.CheeseBottleRest);
         Show(cheese, KitchenMeshes.Bottle(), materials.CheeseBottle, materials.BottleCap);
         var parsleyGrab = GrabTarget(parsley, "ParsleyGrab", KitchenLayers.HarbBottle);
         var cheeseGrab = GrabTarget(cheese, "CheeseGrab", KitchenLayers.Cheese);
 
-        var touch = FacingPlane(root, "ServeTouchPlane", KitchenLayout.ServeTouchPlaneCenter, KitchenLayout.ServePose,
+        var touch = FacingPlane(root, "ServeTouchPlane", KitchenLayout.ServeTouchPlaneCenter, StageCameraMoves.ServePose,
             KitchenLayers.TouchCollider, new Vector2(KitchenLayout.TouchPlaneSize));
-        var start = FacingPlane(root, "StartArea", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+        var start = FacingPlane(root, "StartArea", KitchenLayout.RunningPathCenter, StageCameraMoves.ServePose,
             KitchenLayers.Start, KitchenLayout.StartAreaSize);
-        var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, KitchenLayout.ServePose,
+        var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, StageCameraMoves.ServePose,
             KitchenLayers.RunningPath, new Vector2(KitchenLayout.TouchPlaneSize));
         var sauce = Child(root, "Sauce", Vector3.Zero);
         var sauceFilter = sauce.AddComponent<MeshFilter>();

@@ -3,9 +3,6 @@ using Engine;
 
 namespace Brackwell;
 
-/// <summary>A pose of the camera rig: the track's world position, the rotation joint's Euler angles and the zoom.</summary>
-public readonly record struct CameraPose(Vector3 Track, Vector3 Rotation, float Zoom);
-
 /// <summary>
 /// Every placement and size of the kitchen, in world units unless a name says "local". The stages move their
 /// objects to fixed places (camera poses, knife and skimmer paths, bottle rests); these numbers are chosen so that
@@ -24,18 +21,6 @@ public static class KitchenLayout
     /// <summary>Near and far clip distances of the kitchen camera.</summary>
     public const float CameraNear = 20f;
     public const float CameraFar = 6000f;
-
-    /// <summary>The order board pose.</summary>
-    public static readonly CameraPose OrderPose = new(new Vector3(0f, -150f, 0f), new Vector3(20f, 0f, 0f), -600f);
-
-    /// <summary>The peel and cut pose: 45 degrees down onto the work station.</summary>
-    public static readonly CameraPose WorkPose = new(Vector3.Zero, new Vector3(45f, 0f, 0f), 200f);
-
-    /// <summary>The frying pose, slid along x over the stove.</summary>
-    public static readonly CameraPose FryPose = new(new Vector3(-350f, 0f, 0f), new Vector3(30f, 0f, 0f), 0f);
-
-    /// <summary>The serving pose (decoration and result), turned a quarter turn to look along -X.</summary>
-    public static readonly CameraPose ServePose = new(new Vector3(-800f, 0f, -875f), new Vector3(45f, -90f, 0f), -200f);
 
     /// <summary>Where the light comes from: above, a little from the left and the front.</summary>
     public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
@@ -109,9 +94,6 @@ public static class KitchenLayout
     /// <summary>Side of the square, camera-facing finger planes (large enough to cover the screen at their depth).</summary>
     public const float TouchPlaneSize = 1400f;
 
-    /// <summary>The peeler's rest turn (where each press ends): its handle points up, its face to the camera.</summary>
-    public static readonly Vector3 PeelerRestRotation = new(-90f, 0f, 0f);
-
     /// <summary>The peel stage's finger plane passes through the potato's centre, facing the work camera.</summary>
     public static Vector3 PeelTouchPlaneCenter => TiltPosition + TurntablePosition;
 
@@ -135,33 +117,25 @@ public static class KitchenLayout
     /// </summary>
     public static readonly Vector3 CutKnifeModelOffset = new(0f, 0f, -5.5f);
 
-    /// <summary>The cut knife's rest pose (the stage sends it back there after each stroke).</summary>
-    public static readonly Vector3 CutKnifeRest = new(0f, 0f, 130f);
-    public static readonly Vector3 CutKnifeRestRotation = new(90f, 0f, 90f);
-
-    /// <summary>The cut grid's frame at the end of its move onto the board.</summary>
-    public static readonly Vector3 CutGridPosition = new(0f, -73f, 60f);
-    public static readonly Vector3 CutGridRotation = new(90f, 0f, 0f);
-
     /// <summary>Knife shape: blade length from heel to tip along the edge, blade height at the heel, handle length.</summary>
     public const float KnifeBladeLength = 130f;
     public const float KnifeBladeHeight = 28f;
     public const float KnifeHandleLength = 80f;
 
     /// <summary>The cut stage's finger plane: through the knife's rest position, facing the work camera.</summary>
-    public static readonly Vector3 CutTouchPlaneCenter = new(0f, 0f, 130f);
+    public static Vector3 CutTouchPlaneCenter => CutStageNumbers.KnifeRest;
 
     /// <summary>
     /// The cutting zone: a camera-facing slab over the potato on the board. A finger that comes over it starts a stroke.
-    /// Centre, then width (x) and height (along the camera's up) of the zone.
+    /// Centred on the grid's pose on the board; width (x) and height (along the camera's up) of the zone.
     /// </summary>
-    public static readonly Vector3 CutZoneCenter = new(0f, -73f, 60f);
+    public static Vector3 CutZoneCenter => CutStageNumbers.GridPose;
     public static readonly Vector2 CutZoneSize = new(260f, 150f);
 
     // ---- Fry station ------------------------------------------------------------------------------------------
 
-    /// <summary>Centre of the pan's outer bottom. The skimmer's collider starts under its inner bottom.</summary>
-    public static readonly Vector3 PanPosition = new(-338.4527f, -88f, 25.79937f);
+    /// <summary>Centre of the pan's outer bottom, right under the skimmer's lifting collider, which waits under its inner bottom.</summary>
+    public static readonly Vector3 PanPosition = FryStageNumbers.LifterStart with { Y = -88f };
 
     /// <summary>The pan's turn about its axis: its handle points right and back, out of the other stations' views.</summary>
     public const float PanTurn = -35f;
@@ -182,26 +156,20 @@ public static class KitchenLayout
     /// Where the fried sticks appear: just above the oil, in a frame turned like the cut grid ((90, 0, 0): the sticks
     /// lie along z) with the grid's scale, so that they drop straight into the pan.
     /// </summary>
-    public static readonly Vector3 FryPotatoParentPosition = new(-338.4527f, -40f, 25.79937f);
+    public static readonly Vector3 FryPotatoParentPosition = PanPosition with { Y = -40f };
     public static readonly Vector3 FryPotatoParentRotation = new(90f, 0f, 0f);
-
-    /// <summary>Where the fry stage puts its knife, board, skimmer and the skimmer's lifting collider when it opens.</summary>
-    public static readonly Vector3 FryKnifeStart = new(-550f, -5f, 7f);
-    public static readonly Vector3 FryBoardStart = new(-600f, -30f, 25f);
-    public static readonly Vector3 FrySkimmerStart = new(-180f, 0f, -10f);
-    public static readonly Vector3 FryLifterStart = new(-338.4527f, -85f, 25.79937f);
 
     /// <summary>The fry stage's cutting board size; it slides in at local y -30, left of the pan.</summary>
     public static readonly Vector3 FryBoardSize = new(140f, 5f, 90f);
 
     /// <summary>The fry stage's knife: turned so that the blade stands across the board (rest rotation of the cut knife).</summary>
-    public static readonly Vector3 FryKnifeRotation = new(90f, 0f, 90f);
+    public static Vector3 FryKnifeRotation => CutStageNumbers.KnifeRestRotation;
 
     /// <summary>Offset of the knife's model inside the fry knife object: heel at the board's front, edge on the board's top.</summary>
     public static readonly Vector3 FryKnifeModelOffset = new(-27f, 0f, 24f);
 
-    /// <summary>The skimmer's rotation when the fry stage opens (the put-out's moves assume its basket points this way).</summary>
-    public static readonly Vector3 FrySkimmerRotation = new(0f, 250f, 0f);
+    /// <summary>The skimmer's rotation when the fry stage opens: the turn the put-out ends in, so its basket points the same way.</summary>
+    public static Vector3 FrySkimmerRotation => PutOutEndRotation;
 
     /// <summary>Skimmer shape: the basket's centre in the skimmer's own frame, its radius and depth.</summary>
     public static readonly Vector3 SkimmerBasketCenter = new(-63f, 0f, 0f);
@@ -218,8 +186,8 @@ public static class KitchenLayout
     public static readonly Vector3 SkimmerColliderSize = new(112f, 4f, 112f);
 
     /// <summary>The pose the put-out leaves the skimmer in (the sticks ride on its basket there).</summary>
-    public static readonly Vector3 PutOutEndPosition = new(-360f, 0f, 85f);
-    public static readonly Vector3 PutOutEndRotation = new(0f, 250f, 0f);
+    public static Vector3 PutOutEndPosition => FryStageNumbers.PutOutLift.Position;
+    public static Vector3 PutOutEndRotation => FryStageNumbers.PutOutLift.Rotation!.Value;
 
     // ---- Serving station --------------------------------------------------------------------------------------
 
@@ -237,16 +205,7 @@ public static class KitchenLayout
     /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
     public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);
 
-    /// <summary>The serving skimmer's pose after the decoration stage clears (where the fries arrive from).</summary>
-    public static readonly Vector3 ServeSkimmerPosition = new(-848.6229f, 100f, -814.4919f);
-    public static readonly Vector3 ServeSkimmerRotation = new(0f, 170f, 0f);
-
-    /// <summary>The local position that the decoration stage gives its pieces' parent under the carrier.</summary>
-    public static readonly Vector3 ServePiecesLocalPosition = new(0.1715036f, 0.1428571f, 2.141947f);
-
-    /// <summary>Bottle rests (the positions the bottles return to), the bottle's height from its cap to its base, and its radius.</summary>
-    public static readonly Vector3 ParsleyBottleRest = new(-950f, -35f, -800f);
-    public static readonly Vector3 CheeseBottleRest = new(-950f, -35f, -950f);
+    /// <summary>The bottle's height from its cap to its base, and its radius.</summary>
     public const float BottleHeight = 75f;
     public const float BottleRadius = 15f;
 
@@ -282,6 +241,6 @@ public static class KitchenLayout
         var relativeRotation = Quaternion.Inverse(putOut) * fryFrame;
         var relativePosition = MathX.Rotate(Quaternion.Inverse(putOut), FryPotatoParentPosition - PutOutEndPosition);
         // The carrier holds the pieces' parent at a fixed local position with an identity local rotation.
-        return (relativePosition - MathX.Rotate(relativeRotation, ServePiecesLocalPosition), relativeRotation);
+        return (relativePosition - MathX.Rotate(relativeRotation, DecorationStageNumbers.PiecesLocalPosition), relativeRotation);
     }
 }

@@ -20,12 +20,12 @@ public static class MainSceneBuilder
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
         container.BindInstance(SoundBuilder.Build(scene));
         var kitchen = Kitchen.Build(scene);
-        container.BindInstance(OrderBoard(kitchen));
-        container.BindInstance(CameraRig(kitchen.Rig));
+        container.BindInstance(OrderStageBuilder.Build(kitchen));
+        container.BindInstance(CameraRigBuilder.Build(kitchen.Rig));
         var (potatoView, peelerView) = PeelStageBuilder.Build(kitchen);
         container.BindInstance(potatoView);
         container.BindInstance(peelerView);
-        container.BindInstance(CuttingStage(scene, kitchen));
+        container.BindInstance(CutStageBuilder.Build(scene, kitchen));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -50,36 +50,5 @@ public static class MainSceneBuilder
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
-    }
-
-    private static OderView OrderBoard(Kitchen kitchen)
-    {
-        var view = kitchen.OrderBoard.AddComponent<OderView>();
-        view.parent = kitchen.OrderBoard;
-        return view;
-    }
-
-    // The cutter sits on the grid's frame itself, so that its pieces share the first piece's frame.
-    private static PotatoCutingView CuttingStage(Scene scene, Kitchen kitchen)
-    {
-        var cut = kitchen.Cut;
-        var view = scene.CreateObject("PotatoCuting").AddComponent<PotatoCutingView>();
-        view.parent = cut.Root;
-        view.knifeTransform = cut.Knife;
-        view.peeledPotatoMaterial = kitchen.Materials.PeeledPotato;
-        view.potatoCuter = cut.PotatoGrid.GameObject.AddComponent<PotatoCuter>();
-        view.potatoParent = cut.PotatoGrid;
-        view.knifeMaterial = kitchen.Materials.Knife;
-        return view;
-    }
-
-    private static CameraworkView CameraRig(KitchenCameraRig rig)
-    {
-        var view = rig.Track.GameObject.AddComponent<CameraworkView>();
-        view.Camera = rig.Camera;
-        view.trackTransform = rig.Track;
-        view.rotationTransform = rig.Rotation;
-        view.zoomTransform = rig.Zoom;
-        return view;
     }
 }
