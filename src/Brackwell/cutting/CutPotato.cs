@@ -9,10 +9,10 @@ namespace Brackwell;
 /// </summary>
 public sealed class CutPotato : Component
 {
-    [SerializeField] internal MeshFilter? meshFilter;
-    [SerializeField] internal MeshRenderer? meshRenderer;
-    [SerializeField] internal MeshCollider? meshCollider;
-    [SerializeField] internal Rigidbody? rigidbody;
+    public MeshFilter meshFilter = null!;
+    public MeshRenderer meshRenderer = null!;
+    public MeshCollider meshCollider = null!;
+    public Rigidbody rigidbody = null!;
 
     /// <summary>Place along the grid frame's local x axis.</summary>
     public int row;
@@ -20,38 +20,25 @@ public sealed class CutPotato : Component
     /// <summary>Place along the grid frame's local z axis.</summary>
     public int column;
 
-    public MeshFilter MeshFilter => meshFilter ?? throw MissingPart(nameof(meshFilter));
+    public MeshFilter MeshFilter => meshFilter;
 
-    public MeshRenderer MeshRenderer => meshRenderer ?? throw MissingPart(nameof(meshRenderer));
+    public MeshRenderer MeshRenderer => meshRenderer;
 
-    public MeshCollider MeshCollider => meshCollider ?? throw MissingPart(nameof(meshCollider));
+    public MeshCollider MeshCollider => meshCollider;
 
-    public int Row
-    {
-        get => row;
-        set => row = value;
-    }
+    public int Row { get => row; set => row = value; }
 
-    public int Column
-    {
-        get => column;
-        set => column = value;
-    }
+    public int Column { get => column; set => column = value; }
 
     /// <summary>From now on gravity and contacts move the piece.</summary>
-    public void ActiveRigitbody() => Body.IsKinematic = false;
+    public void ActiveRigitbody() => rigidbody.IsKinematic = false;
 
     /// <summary>From now on the piece moves only where its transform is put.</summary>
-    public void InactiveRigitbody() => Body.IsKinematic = true;
+    public void InactiveRigitbody() => rigidbody.IsKinematic = true;
 
     /// <summary>A convex collider can take part in contacts while the body is dynamic.</summary>
-    public void EnableCovex() => MeshCollider.Convex = true;
+    public void EnableCovex() => meshCollider.Convex = true;
 
     /// <summary>One material per sub-mesh.</summary>
-    public void SetMaterial(Material[] materials) => MeshRenderer.SharedMaterials = materials;
-
-    private Rigidbody Body => rigidbody ?? throw MissingPart(nameof(rigidbody));
-
-    private InvalidOperationException MissingPart(string field) =>
-        new($"{GameObject.Name} has no {field}: the potato template must set it.");
+    public void SetMaterial(Material[] materials) => meshRenderer.SharedMaterials = materials;
 }

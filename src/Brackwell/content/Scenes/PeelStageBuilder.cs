@@ -11,10 +11,10 @@ internal static class PeelStageBuilder
         var templates = kitchen.Templates;
 
         var potato = station.Potato.AddComponent<CutPotato>();
-        potato.meshFilter = station.Potato.GetComponent<MeshFilter>();
-        potato.meshRenderer = station.Potato.GetComponent<MeshRenderer>();
-        potato.meshCollider = station.Potato.GetComponent<MeshCollider>();
-        potato.rigidbody = station.Potato.GetComponent<Rigidbody>();
+        potato.meshFilter = station.Potato.GetComponent<MeshFilter>()!;
+        potato.meshRenderer = station.Potato.GetComponent<MeshRenderer>()!;
+        potato.meshCollider = station.Potato.GetComponent<MeshCollider>()!;
+        potato.rigidbody = station.Potato.GetComponent<Rigidbody>()!;
 
         var strip = templates.Strip;
         var skin = strip.AddComponent<PotatoSkin>();
