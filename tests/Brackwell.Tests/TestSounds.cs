@@ -9,7 +9,7 @@ internal static class TestSounds
     {
         var folder = Path.Combine(Path.GetTempPath(), "brackwell-test-sounds-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
-        foreach (var name in new[] { "Cut", "Fry", "Applause1" })
+        foreach (var name in new[] { SoundNames.Cut, SoundNames.Fry, SoundNames.Applause, SoundNames.Sizzle })
         {
             WavFile.Write(Path.Combine(folder, name + ".wav"), new AudioClip(name, new float[4410], 1, 44100));
         }

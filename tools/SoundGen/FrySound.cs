@@ -21,7 +21,8 @@ public static class FrySound
         return samples;
     }
 
-    private static void AddHiss(float[] samples, int sampleRate, SoundRandom random)
+    /// <summary>The breathing hiss of hot oil, over the whole clip.</summary>
+    public static void AddHiss(float[] samples, int sampleRate, SoundRandom random)
     {
         var high = Biquad.HighPass(sampleRate, 1800, 0.7);
         var low = Biquad.LowPass(sampleRate, 9000, 0.7);
@@ -33,15 +34,15 @@ public static class FrySound
         }
     }
 
-    // Bursts at random moments (a Poisson process), each with its own pitch, length and loudness, mostly quiet.
-    private static void AddGrains(float[] samples, int sampleRate, SoundRandom random, float perSecond,
+    /// <summary>Bursts at random moments (a Poisson process), each with its own pitch, length and loudness, mostly quiet.</summary>
+    public static void AddGrains(float[] samples, int sampleRate, SoundRandom random, float perSecond,
         float minFrequency, float maxFrequency, float minDecay, float maxDecay, float level)
     {
         float t = 0f;
         while (true)
         {
             t += -MathF.Log(1f - random.Next()) / perSecond;
-            if (t >= Seconds)
+            if (t >= (float)samples.Length / sampleRate)
             {
                 return;
             }

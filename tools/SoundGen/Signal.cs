@@ -57,4 +57,20 @@ public static class Signal
             samples[first + k] += amplitude * envelope * filter.Process(random.Signed());
         }
     }
+
+    /// <summary>
+    /// Makes the clip loop without a seam: its last <paramref name="overlapSeconds"/> are cross-faded into its start
+    /// and then cut off, so the end runs straight on into the beginning.
+    /// </summary>
+    public static float[] Loop(float[] samples, int sampleRate, float overlapSeconds)
+    {
+        int overlap = Math.Min(samples.Length / 2, (int)(overlapSeconds * sampleRate));
+        var looped = samples[..(samples.Length - overlap)];
+        for (int i = 0; i < overlap; i++)
+        {
+            float t = (float)i / overlap;
+            looped[i] = samples[i] * MathF.Sqrt(t) + samples[samples.Length - overlap + i] * MathF.Sqrt(1f - t);
+        }
+        return looped;
+    }
 }

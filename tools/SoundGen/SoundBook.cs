@@ -12,6 +12,7 @@ public static class SoundBook
         ("Cut", CutSound.Render),
         ("Fry", FrySound.Render),
         ("Applause1", ApplauseSound.Render),
+        ("Sizzle", SizzleSound.Render),
     };
 
     /// <summary>One sound as a mono clip at the game's sample rate.</summary>

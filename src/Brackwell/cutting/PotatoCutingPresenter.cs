@@ -109,7 +109,7 @@ public sealed class PotatoCutingPresenter : Component
 
     private void OnCuttingStarted()
     {
-        soundPlayerView.PlaySE("Cut");
+        soundPlayerView.PlaySE(SoundNames.Cut);
         touch3DUsecase.PlayTouch3DEffect(Touch3DEffectType.Kachi);
     }
 }

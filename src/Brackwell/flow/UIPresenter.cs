@@ -14,6 +14,7 @@ public sealed class UIPresenter : Component
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal PotatoView potatoView = null!;
     [Inject] internal PotatoCutingView potatoCutingView = null!;
+    [Inject] internal FryingPotatoView fryingPotatoView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     /// <summary>A stage's view raises <see cref="Subscribe"/>d changes of <see cref="Rate"/>; the button comes when it is ready.</summary>
@@ -49,7 +50,7 @@ public sealed class UIPresenter : Component
         uiView.OnFinishButtonClicked += () =>
         {
             uiView.ShowFinishButton(false);
-            soundPlayerView.PlaySE("Applause1");
+            soundPlayerView.PlaySE(SoundNames.Applause);
         };
         uiView.OnPutOutButtonClicked += () => uiView.InteractablePutoutButton(false);
         uiView.OnServeButtonClicked += () => uiView.InteractableServeButton(false);
@@ -60,11 +61,15 @@ public sealed class UIPresenter : Component
     [
         new(SceneStateType.Peel, h => potatoView.OnProgressRateChanged += h, () => potatoView.Rate, IsWhole, OfferNextStep),
         new(SceneStateType.Cut, h => potatoCutingView.OnProgressRateChanged += h, () => potatoCutingView.ProgressRate, IsWhole, OfferNextStep),
+        // The sticks may come out once they have begun to fry.
+        new(SceneStateType.Fry, h => fryingPotatoView.OnProgressRateChanged += h, () => fryingPotatoView.Rate, rate => rate > 0.1f,
+            () => uiView.InteractablePutoutButton(true)),
     ];
 
     private EventRow[] EventFeed() =>
     [
         new(SceneStateType.Cut, h => potatoCutingView.OnCutCompleted += h, uiView.StopCuttingHint),
+        new(SceneStateType.Fry, h => fryingPotatoView.OnPutoutCompleted += h, OfferNextStep),
     ];
 
     /// <summary>The panel of each stage that has one, in the order the overlay shows and hides them.</summary>

@@ -19,6 +19,12 @@ internal static class ShapeFactory
     /// <summary>The smallest extent a shape may have, in physics units.</summary>
     private const float MinimumExtent = 1e-3f;
 
+    /// <summary>
+    /// The least thickness a hull is given, in physics units (5 world units). Contacts of thinner bodies are ambiguous
+    /// within one step: a sliver pushed along a surface can be pressed down through it instead of being shoved on.
+    /// </summary>
+    private const float MinimumHullThickness = 0.25f;
+
     public static RigidBodyShape? Box(Vector3 size, Vector3 center, in Matrix4x4 localToBody)
     {
         // Row vectors: a local direction v becomes v * M; the solver wants the same map as a column-vector matrix.
@@ -121,10 +127,13 @@ internal static class ShapeFactory
             return BoundingBox(points, thickness);
         }
         normal = Vector3.Normalize(normal);
-        var p3 = Farthest(points, p => MathF.Abs(Vector3.Dot(p - p0, normal)));
-        if (MathF.Abs(Vector3.Dot(p3 - p0, normal)) < 1e-3f * length)
+        // Across the plane of the three far-apart points, a thin set (a peel strip, a sliver of potato) gets depth.
+        float above = Vector3.Dot(Farthest(points, p => Vector3.Dot(p - p0, normal)) - p0, normal);
+        float below = Vector3.Dot(p0 - Farthest(points, p => Vector3.Dot(p0 - p, normal)), normal);
+        float least = MathF.Max(thickness, MinimumHullThickness);
+        if (above + below < least)
         {
-            points = Thicken(points, normal * (thickness * 0.5f));
+            points = Thicken(points, normal * ((least - above - below) * 0.5f));
         }
         var cloud = new JVector[points.Length];
         for (int i = 0; i < cloud.Length; i++)

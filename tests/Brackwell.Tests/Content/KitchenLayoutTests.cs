@@ -98,19 +98,22 @@ public class KitchenLayoutTests
     }
 
     [Fact]
-    public void Fried_sticks_drop_into_the_pan_and_the_skimmer_waits_under_its_floor_to_lift_them()
+    public void Fried_sticks_appear_on_the_board_before_the_knife_and_the_skimmer_waits_under_the_pans_floor_to_lift_them()
     {
         var fry = scene.Kitchen.Fry;
+        fry.CuttingBoard.Position = fry.CuttingBoard.Position with { X = FryStageNumbers.BoardInX };
         var piece = fry.Potatoes.GameObject.CreateChild("Stick").Transform;
         piece.LocalPosition = KitchenLayout.PotatoLocalPosition;
         var sticks = WorldBounds(PotatoMesh.Create(), piece);
         var pan = KitchenLayout.PanPosition;
         float floor = pan.Y + KitchenLayout.PanFloorHeight;
-        // Above the floor (they fall a little), and within the flat floor's reach so they land in the oil.
-        Assert.InRange(sticks.Min.Y - floor, 0.5f, 15f);
-        Assert.True(Horizontal(sticks.Min - pan).Length() < KitchenLayout.PanBottomRadius);
-        Assert.True(Horizontal(sticks.Max - pan).Length() < KitchenLayout.PanBottomRadius);
-        Assert.True(Horizontal(new Vector3(sticks.Min.X, 0f, sticks.Max.Z) - pan).Length() < KitchenLayout.PanRimRadius);
+        // Just above the board (they settle onto it), ahead of the knife's sweeping face, their ends over the board.
+        float boardTop = fry.CuttingBoard.Position.Y;
+        Assert.InRange(sticks.Min.Y - boardTop, 0.5f, 15f);
+        float knifeFace = fry.Knife.Position.X + 2f;
+        Assert.True(sticks.Min.X > knifeFace + 10f, $"the sticks start at x {sticks.Min.X}, the knife's face at {knifeFace}");
+        Assert.True(sticks.Min.X < FryStageNumbers.BoardInX + KitchenLayout.FryBoardSize.X * 0.5f);
+        Assert.True(sticks.Max.Z - sticks.Min.Z < KitchenLayout.FryBoardSize.Z + 20f);
 
         var lifter = fry.SkimmerCollider.Transform.Position;
         float lifterTop = lifter.Y + KitchenLayout.SkimmerColliderSize.Y * 0.5f;

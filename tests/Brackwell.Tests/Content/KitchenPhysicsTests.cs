@@ -63,7 +63,9 @@ public class KitchenPhysicsTests
     public void Sticks_land_in_the_oil_stay_while_the_pan_holds_them_and_ride_up_on_the_skimmer()
     {
         Kitchen.Fry.Root.SetActive(true);
-        var sticks = Sticks(Kitchen.Fry.Potatoes);
+        var overPan = Kitchen.Fry.Root.CreateChild("OverPan").Transform;
+        overPan.Position = KitchenLayout.PanPosition + new Vector3(0f, 48f, 0f);
+        var sticks = Sticks(overPan);
         scene.Host.StepSeconds(3f);
         var pan = KitchenLayout.PanPosition;
         foreach (var stick in sticks)

@@ -8,9 +8,10 @@ public class SoundTests
     public static TheoryData<string, float, float> Sounds => new()
     {
         // name, shortest and longest length in seconds
-        { "Cut", 0.2f, 0.6f },
-        { "Fry", 2f, 3f },
-        { "Applause1", 2f, 3f },
+        { SoundNames.Cut, 0.2f, 0.6f },
+        { SoundNames.Fry, 2f, 3f },
+        { SoundNames.Applause, 2f, 3f },
+        { SoundNames.Sizzle, 2.5f, 3.5f },
     };
 
     [Theory]
@@ -43,13 +44,13 @@ public class SoundTests
     public void The_chop_is_a_short_knock_and_the_sizzle_and_applause_last_without_dropping_out()
     {
         var host = new HeadlessHost();
-        var cut = WindowLevels(host.World.Resources.Load<AudioClip>("Cut")!);
+        var cut = WindowLevels(host.World.Resources.Load<AudioClip>(SoundNames.Cut)!);
         // Nearly all of the chop's energy comes in its first 150 ms, and it has died away by the end.
         float early = cut.Take(15).Sum(l => l * l);
         Assert.True(early > 0.9f * cut.Sum(l => l * l));
         Assert.True(cut[^1] < 0.02f * cut.Max());
 
-        foreach (var name in new[] { "Fry", "Applause1" })
+        foreach (var name in new[] { SoundNames.Fry, SoundNames.Applause, SoundNames.Sizzle })
         {
             var levels = WindowLevels(host.World.Resources.Load<AudioClip>(name)!);
             // From 0.3 s to 2 s no 10 ms stretch falls far below the average: a steady sizzle, a dense crowd.

@@ -131,11 +131,11 @@ public class CutStageTests
         int tapsBefore = taps.Pulses.Count;
         PressAndSlideOntoTheZone();
         game.Host.Step(29);
-        Assert.DoesNotContain(game.Host.Sounds.Played, s => s.ClipName == "Cut");
+        Assert.DoesNotContain(game.Host.Sounds.Played, s => s.ClipName == SoundNames.Cut);
 
         game.Host.Step();
 
-        Assert.Equal("Cut", Assert.Single(game.Host.Sounds.Played, s => s.ClipName == "Cut").ClipName);
+        Assert.Equal(SoundNames.Cut, Assert.Single(game.Host.Sounds.Played, s => s.ClipName == SoundNames.Cut).ClipName);
         Assert.Equal([13L], taps.Pulses.Skip(tapsBefore).Select(p => p.Milliseconds));
     }
 

@@ -121,7 +121,7 @@ public class OverlayTests
         game.Click(View.finishButton);
 
         Assert.True(hidingWhenApplauded);
-        Assert.Equal("Applause1", Assert.Single(game.Host.Sounds.Played).ClipName);
+        Assert.Equal(SoundNames.Applause, Assert.Single(game.Host.Sounds.Played).ClipName);
         game.Host.StepSeconds(1.1f);
         Assert.Equal(SceneStateType.Result, game.Stage);
         Assert.Single(game.Host.Sounds.Played);

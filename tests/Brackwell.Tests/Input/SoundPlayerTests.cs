@@ -45,8 +45,8 @@ public class SoundPlayerTests
     {
         game.World.Resources.Folder = TestSounds.Folder();
 
-        Player.PlaySE("Cut");
-        Player.PlaySE("Cut");
+        Player.PlaySE(SoundNames.Cut);
+        Player.PlaySE(SoundNames.Cut);
         Player.PlaySE("NoSuchSound");
         Player.PlaySE("../Cut");
 

@@ -81,10 +81,11 @@ public sealed class Kitchen
         var max = KitchenLayout.TableMaxXZ;
         var table = Child(room, "Table", new Vector3((min.X + max.X) * 0.5f, KitchenLayout.TableTopY, (min.Y + max.Y) * 0.5f));
         Show(table, KitchenMeshes.TableTop(TableTile), materials.Table);
-        // Peel strips and anything else that falls at the work and fry stations land on the table.
-        var workSize = new Vector3(max.X - KitchenLayout.WorkTableMinX, KitchenLayout.TableThickness, max.Y - min.Y);
-        var workCentre = new Vector3((max.X + KitchenLayout.WorkTableMinX) * 0.5f, KitchenLayout.TableTopY - workSize.Y * 0.5f, (min.Y + max.Y) * 0.5f);
-        Box(table, workSize, workCentre - table.Transform.Position);
+        // Peel strips and anything else that falls at the work and fry stations land on the table; so does what falls
+        // beside the serving area, behind the fry station. The drop counter alone covers the serving area.
+        float servingBackZ = KitchenLayout.PlatePosition.Z + KitchenLayout.ServeTableColliderSize.Z * 0.5f;
+        TableBox(table, new Vector2(KitchenLayout.WorkTableMinX, min.Y), max);
+        TableBox(table, new Vector2(min.X, servingBackZ), new Vector2(KitchenLayout.WorkTableMinX, max.Y));
 
         float backWidth = max.X - KitchenLayout.SideWallX;
         var back = Child(room, "BackWall", new Vector3((KitchenLayout.SideWallX + max.X) * 0.5f, KitchenLayout.TableTopY, KitchenLayout.BackWallZ));
@@ -107,11 +108,18 @@ public sealed class Kitchen
         var pan = KitchenLayout.PanPosition;
         var stove = Child(room, "Stove", new Vector3(pan.X, KitchenLayout.StoveTopY, pan.Z));
         Show(stove, KitchenMeshes.Stove(), materials.Stove, materials.Burner);
+        // A stick that misses the pan lands on the stove, not through it.
+        Box(stove, KitchenLayout.StoveSize, new Vector3(0f, -KitchenLayout.StoveSize.Y * 0.5f, 0f));
         var panObject = Child(room, "Pan", pan, new Vector3(0f, KitchenLayout.PanTurn, 0f));
         Show(panObject, KitchenMeshes.Pan(), materials.Pan, materials.PanHandle);
         Show(Child(panObject, "Oil", Vector3.Zero), KitchenMeshes.PanOil(), materials.Oil);
         var panCollider = Child(panObject, "PanCollider", Vector3.Zero);
         panCollider.AddComponent<MeshCollider>().SharedMesh = KitchenMeshes.PanCollider();
+        // The floor is a thick solid of its own, which stays when the wall lets the sticks go: a thin sliver pressed
+        // into it by the others is pushed back up rather than through a surface without depth.
+        var floor = Child(panObject, "PanFloor", Vector3.Zero).AddComponent<MeshCollider>();
+        floor.SharedMesh = KitchenMeshes.PanFloor();
+        floor.Convex = true;
 
         var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
         var plateMesh = KitchenMeshes.Plate();
@@ -192,15 +200,34 @@ public sealed class Kitchen
     {
         var root = Inactive(scene, "FryStage");
         var potatoes = Child(root, "FryPotatoes", KitchenLayout.FryPotatoParentPosition, KitchenLayout.FryPotatoParentRotation,
-            KitchenLayout.PotatoFrameScale);
+            KitchenLayout.FriedFrameScale);
+        // The knife's blade and the board are solid: the sticks lie on the board until the knife sweeps them off.
         var knife = Child(root, "FryKnife", FryStageNumbers.KnifeStart, KitchenLayout.FryKnifeRotation);
-        Show(Child(knife, "KnifeModel", KitchenLayout.FryKnifeModelOffset), KitchenMeshes.Knife(), materials.Steel);
+        var knifeModel = Child(knife, "KnifeModel", KitchenLayout.FryKnifeModelOffset);
+        Show(knifeModel, KitchenMeshes.Knife(), materials.Steel);
+        Box(knifeModel, KitchenLayout.FryKnifeBladeBox, KitchenLayout.FryKnifeBladeCenter);
+        knife.AddComponent<Rigidbody>().IsKinematic = true;
         var board = Child(root, "FryBoard", FryStageNumbers.BoardStart);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.FryBoardSize), materials.Board);
+        // Solid well below its top, so that nothing pressed into it passes through.
+        var boardSolid = KitchenLayout.FryBoardSize with { Y = KitchenLayout.FryBoardSolidDepth };
+        Box(board, boardSolid, new Vector3(0f, -boardSolid.Y * 0.5f, 0f));
+        board.AddComponent<Rigidbody>().IsKinematic = true;
         var skimmer = Child(root, "Skimmer", FryStageNumbers.SkimmerStart, KitchenLayout.FrySkimmerRotation);
         Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
         var lifter = Child(root, "SkimmerCollider", FryStageNumbers.LifterStart);
-        Box(lifter, KitchenLayout.SkimmerColliderSize);
+        var lift = lifter.AddComponent<MeshCollider>();
+        lift.SharedMesh = KitchenMeshes.Disc(KitchenLayout.SkimmerColliderSize.X * 0.5f, KitchenLayout.SkimmerColliderSize.Y);
+        lift.Convex = true;
+        // A low fence round its edge, like a skimmer's rim, keeps the sticks at the edge on it once the pan lets go.
+        for (int i = 0; i < KitchenLayout.LifterFencePosts; i++)
+        {
+            float angle = MathF.Tau * i / KitchenLayout.LifterFencePosts;
+            float radius = KitchenLayout.SkimmerColliderSize.X * 0.5f;
+            var post = Child(lifter, $"LifterFence{i}", new Vector3(MathF.Cos(angle) * radius, KitchenLayout.LifterFenceHeight * 0.5f, MathF.Sin(angle) * radius),
+                new Vector3(0f, -angle * MathX.Rad2Deg, 0f));
+            Box(post, new Vector3(4f, KitchenLayout.LifterFenceHeight, MathF.Tau * radius / KitchenLayout.LifterFencePosts + 2f));
+        }
         lifter.AddComponent<Rigidbody>().IsKinematic = true;
         return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
     }
@@ -220,7 +247,7 @@ public sealed class Kitchen
         var (carrierPosition, carrierRotation) = KitchenLayout.ServeCarrierLocalPose();
         var carrier = Child(skimmer, "ServeCarrier", carrierPosition);
         carrier.Transform.LocalRotation = carrierRotation;
-        var potatoes = Child(carrier, "ServePotatoes", DecorationStageNumbers.PiecesLocalPosition, scale: KitchenLayout.PotatoFrameScale);
+        var potatoes = Child(carrier, "ServePotatoes", DecorationStageNumbers.PiecesLocalPosition, scale: KitchenLayout.FriedFrameScale);
         var served = Child(root, "ServedPotatoes", KitchenLayout.PlatePosition);
 
         var parsley = Child(root, "ParsleyBottle", DecorationStageNumbers.ParsleyBottleRest);
@@ -297,6 +324,14 @@ public sealed class Kitchen
         float width = 2f * KitchenLayout.BottleRadius + 10f;
         Box(target, new Vector3(width, KitchenLayout.BottleHeight + 10f, width)).IsTrigger = true;
         return target;
+    }
+
+    // A box of the table's thickness under its top, over an extent in x and z.
+    private static void TableBox(GameObject table, Vector2 minXZ, Vector2 maxXZ)
+    {
+        var size = new Vector3(maxXZ.X - minXZ.X, KitchenLayout.TableThickness, maxXZ.Y - minXZ.Y);
+        var centre = new Vector3((minXZ.X + maxXZ.X) * 0.5f, KitchenLayout.TableTopY - size.Y * 0.5f, (minXZ.Y + maxXZ.Y) * 0.5f);
+        Box(table, size, centre - table.Transform.Position);
     }
 
     private static BoxCollider Box(GameObject go, Vector3 size, Vector3 center = default)

@@ -72,6 +72,12 @@ public static class KitchenLayout
     /// </summary>
     public const float PotatoFrameScale = 2f;
 
+    /// <summary>
+    /// Scale of the frames that hold the fried sticks (in the pan, on the skimmers, on the plate): a little smaller than
+    /// the cut grid's, as fries shrink in hot oil, and short enough that a whole potato's sticks lie flat in the pan.
+    /// </summary>
+    public const float FriedFrameScale = PotatoFrameScale * 0.8f;
+
     /// <summary>The potato object's local position under the turntable; the cut grid centres its columns on z = -23.</summary>
     public static readonly Vector3 PotatoLocalPosition = new(0f, 0f, -23f);
 
@@ -140,40 +146,77 @@ public static class KitchenLayout
     /// <summary>The pan's turn about its axis: its handle points right and back, out of the other stations' views.</summary>
     public const float PanTurn = -35f;
 
-    /// <summary>Pan shape: radius of the flat inner bottom, radius at the rim, inner bottom height and rim height above the outer bottom.</summary>
-    public const float PanBottomRadius = 62f;
-    public const float PanRimRadius = 82f;
+    /// <summary>
+    /// Pan shape: radius of the flat inner bottom, radius at the rim, inner bottom height and rim height above the outer
+    /// bottom. Wide enough that a whole potato's sticks (each as long as the potato) lie in a loose layer below the rim.
+    /// </summary>
+    public const float PanBottomRadius = 88f;
+    public const float PanRimRadius = 106f;
     public const float PanFloorHeight = 7f;
-    public const float PanRimHeight = 38f;
+    public const float PanRimHeight = 46f;
 
     /// <summary>Height of the oil surface above the pan's outer bottom (the sticks lie half in it).</summary>
-    public const float PanOilHeight = 16f;
+    public const float PanOilHeight = 26f;
+
+    /// <summary>The radius of the pan's inner wall at a height above the pan's outer bottom.</summary>
+    public static float PanInnerRadiusAt(float height)
+    {
+        float t = (height - PanFloorHeight) / (PanRimHeight - PanFloorHeight);
+        return MathX.Lerp(PanBottomRadius, PanRimRadius, t);
+    }
 
     /// <summary>Height of the stove top that carries the pan (equals the pan's outer bottom).</summary>
     public static float StoveTopY => PanPosition.Y;
 
+    /// <summary>The stove's body, from the table up to its top, a little wider than the pan all round.</summary>
+    public static Vector3 StoveSize => new(2f * PanRimRadius + 40f, StoveTopY - TableTopY, 2f * PanRimRadius + 20f);
+
     /// <summary>
-    /// Where the fried sticks appear: just above the oil, in a frame turned like the cut grid ((90, 0, 0): the sticks
-    /// lie along z) with the grid's scale, so that they drop straight into the pan.
+    /// Where the fried sticks appear: on the cutting board where it has slid in, right of the knife, in a frame turned
+    /// like the cut grid ((90, 0, 0): the sticks lie along z) with the grid's scale. The knife then sweeps them off the
+    /// board's end into the pan, where they tumble apart.
     /// </summary>
-    public static readonly Vector3 FryPotatoParentPosition = PanPosition with { Y = -40f };
+    public static readonly Vector3 FryPotatoParentPosition = new(FryStageNumbers.BoardInX + 40f, 12f, FryStageNumbers.BoardStart.Z);
     public static readonly Vector3 FryPotatoParentRotation = new(90f, 0f, 0f);
 
-    /// <summary>The fry stage's cutting board size; it slides in at local y -30, left of the pan.</summary>
-    public static readonly Vector3 FryBoardSize = new(140f, 5f, 90f);
+    /// <summary>The fry stage's cutting board size; it slides in at local y -30, left of the pan, its end well over the pan.</summary>
+    public static readonly Vector3 FryBoardSize = new(180f, 5f, 90f);
 
-    /// <summary>The fry stage's knife: turned so that the blade stands across the board (rest rotation of the cut knife).</summary>
-    public static Vector3 FryKnifeRotation => CutStageNumbers.KnifeRestRotation;
+    /// <summary>How far below its top the fry board is solid: deeper than it looks, yet clear of the pan's rim.</summary>
+    public const float FryBoardSolidDepth = 15f;
+
+    /// <summary>How far below the pan's inner floor its floor is solid.</summary>
+    public const float PanFloorSolidDepth = 20f;
+
+    /// <summary>
+    /// The fry stage's knife: standing on its edge along the board's depth (z), its blade facing the way it sweeps (+x),
+    /// with the spine up.
+    /// </summary>
+    public static readonly Vector3 FryKnifeRotation = new(0f, 90f, 180f);
 
     /// <summary>Offset of the knife's model inside the fry knife object: heel at the board's front, edge on the board's top.</summary>
-    public static readonly Vector3 FryKnifeModelOffset = new(-27f, 0f, 24f);
+    public static readonly Vector3 FryKnifeModelOffset = new(-27f, 24.5f, 0f);
+
+    /// <summary>
+    /// What sweeps the sticks, as a box in the fry knife model's frame (edge at y 0, spine at -blade height, the face it
+    /// sweeps with towards +z): the blade, from well down in the board (a piece that the heap presses into the board's
+    /// top is swept on all the same) to well above its spine, as high as the batch is piled, so that the upper sticks
+    /// go over the board's end with the rest instead of toppling back behind the knife; thicker behind its face than
+    /// the blade, so that it pushes firmly.
+    /// </summary>
+    public static readonly Vector3 FryKnifeBladeBox = new(KnifeBladeLength, FryKnifeSweepHeight + FryKnifeSweepDepth, FryKnifeSweepThickness);
+    public static readonly Vector3 FryKnifeBladeCenter = new(KnifeBladeLength * 0.5f, (FryKnifeSweepDepth - FryKnifeSweepHeight) * 0.5f,
+        2f - FryKnifeSweepThickness * 0.5f);
+    private const float FryKnifeSweepHeight = 90f;
+    private const float FryKnifeSweepDepth = 12f;
+    private const float FryKnifeSweepThickness = 12f;
 
     /// <summary>The skimmer's rotation when the fry stage opens: the turn the put-out ends in, so its basket points the same way.</summary>
     public static Vector3 FrySkimmerRotation => PutOutEndRotation;
 
     /// <summary>Skimmer shape: the basket's centre in the skimmer's own frame, its radius and depth.</summary>
     public static readonly Vector3 SkimmerBasketCenter = new(-63f, 0f, 0f);
-    public const float SkimmerBasketRadius = 52f;
+    public const float SkimmerBasketRadius = PanRimRadius - 2f;
     public const float SkimmerBasketDepth = 6f;
 
     /// <summary>How far the basket's inner floor lies below its centre (the rim rises to depth - 3 above it).</summary>
@@ -182,8 +225,16 @@ public static class KitchenLayout
     /// <summary>Thickness of the serving skimmer's tray (the box the fries lie on in its basket).</summary>
     public const float SkimmerTrayThickness = 4f;
 
-    /// <summary>The skimmer's collider: a flat box that waits under the pan's floor and lifts the sticks out.</summary>
-    public static readonly Vector3 SkimmerColliderSize = new(112f, 4f, 112f);
+    /// <summary>
+    /// The skimmer's collider: a flat disc that waits under the pan's floor and lifts the sticks out; as wide as the
+    /// skimmer's basket, which is nearly as wide as the pan's rim, so that it takes up the sticks lying on the wall too.
+    /// Its diameter and thickness, as a size.
+    /// </summary>
+    public static readonly Vector3 SkimmerColliderSize = new(2f * SkimmerBasketRadius, 4f, 2f * SkimmerBasketRadius);
+
+    /// <summary>The lifting disc's fence: how many boards round its edge, and how high they stand above its middle.</summary>
+    public const int LifterFencePosts = 16;
+    public const float LifterFenceHeight = 8f;
 
     /// <summary>The pose the put-out leaves the skimmer in (the sticks ride on its basket there).</summary>
     public static Vector3 PutOutEndPosition => FryStageNumbers.PutOutLift.Position;

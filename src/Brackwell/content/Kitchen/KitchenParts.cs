@@ -55,7 +55,7 @@ public sealed record FryStation(GameObject Root, Transform Potatoes, Transform K
 /// fries lie on until it tips them off.
 /// </param>
 /// <param name="Carrier">Carries the pieces' parent with the skimmer.</param>
-/// <param name="Potatoes">The pieces' parent (scale <see cref="KitchenLayout.PotatoFrameScale"/>), under the carrier.</param>
+/// <param name="Potatoes">The pieces' parent (scale <see cref="KitchenLayout.FriedFrameScale"/>), under the carrier.</param>
 /// <param name="Served">Takes over the pieces' parent once the fries are served; stays put.</param>
 /// <param name="TableCollider">The drop counter: a box collider, its top flush with the table, around the plate.</param>
 /// <param name="ParsleyBottle">The parsley bottle that moves, turns and bobs; origin at its cap.</param>

@@ -18,7 +18,8 @@ public static class MainSceneBuilder
         var main = scene.CreateObject("MainScene").AddComponent<MainScene>();
 
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
-        container.BindInstance(SoundBuilder.Build(scene));
+        var sounds = SoundBuilder.Build(scene);
+        container.BindInstance(sounds);
         var kitchen = Kitchen.Build(scene);
         container.BindInstance(OrderStageBuilder.Build(kitchen));
         container.BindInstance(CameraRigBuilder.Build(kitchen.Rig));
@@ -26,6 +27,7 @@ public static class MainSceneBuilder
         container.BindInstance(potatoView);
         container.BindInstance(peelerView);
         container.BindInstance(CutStageBuilder.Build(scene, kitchen));
+        container.BindInstance(FryStageBuilder.Build(scene, kitchen, sounds));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -46,6 +48,7 @@ public static class MainSceneBuilder
         main.peelerPresenter = presenters.AddComponent<PeelerPresenter>();
         main.peelerPresenter.skinMask = kitchen.Materials.SkinMask;
         main.potatoCutingPresenter = presenters.AddComponent<PotatoCutingPresenter>();
+        main.fryingPotatoPresenter = presenters.AddComponent<FryingPotatoPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();

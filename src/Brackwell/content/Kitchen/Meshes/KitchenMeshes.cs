@@ -86,7 +86,7 @@ public static class KitchenMeshes
     /// <summary>The oil's surface inside the pan, in the pan's frame, facing up; one sub-mesh.</summary>
     public static Mesh PanOil()
     {
-        float radius = PanInnerRadiusAt(KitchenLayout.PanOilHeight) - 0.5f;
+        float radius = KitchenLayout.PanInnerRadiusAt(KitchenLayout.PanOilHeight) - 0.5f;
         var b = new MeshBuilder();
         b.AddLathe(Vector3.Zero, new[] { new Vector2(radius, KitchenLayout.PanOilHeight), new Vector2(0f, KitchenLayout.PanOilHeight) },
             RoundSegments, UvRect.Full);
@@ -111,12 +111,26 @@ public static class KitchenMeshes
         return b.Build("PanCollider");
     }
 
+    /// <summary>The pan's floor as a solid disc in the pan's frame, its top the inner floor: a convex collider.</summary>
+    public static Mesh PanFloor() =>
+        Disc(KitchenLayout.PanBottomRadius, KitchenLayout.PanFloorSolidDepth, KitchenLayout.PanFloorHeight - KitchenLayout.PanFloorSolidDepth * 0.5f);
+
+    /// <summary>A flat round solid about the local y axis, centred at the given height: for convex colliders.</summary>
+    public static Mesh Disc(float radius, float thickness, float centreY = 0f)
+    {
+        float top = centreY + thickness * 0.5f, bottom = centreY - thickness * 0.5f;
+        var b = new MeshBuilder();
+        var profile = new[] { new Vector2(0f, top), new Vector2(radius, top), new Vector2(radius, bottom), new Vector2(0f, bottom) };
+        b.AddLathe(Vector3.Zero, profile, 24, UvRect.Full, creaseDegrees: 180f);
+        return b.Build("Disc");
+    }
+
     /// <summary>The stove under the pan, top face at local y = 0. Sub-meshes: 0 the stove body, 1 the burner ring.</summary>
     public static Mesh Stove()
     {
-        float height = KitchenLayout.StoveTopY - KitchenLayout.TableTopY;
+        var size = KitchenLayout.StoveSize;
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, -height * 0.5f - 0.5f, 0f), new Vector3(230f, height - 1f, 210f), UvRect.Full);
+        b.AddBox(new Vector3(0f, -size.Y * 0.5f - 0.5f, 0f), size with { Y = size.Y - 1f }, UvRect.Full);
         b.BeginSubMesh();
         var ring = new[]
         {
@@ -277,13 +291,6 @@ public static class KitchenMeshes
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(length, width, width), UvRect.Full);
         return b.Build("Cheese");
-    }
-
-    /// <summary>The radius of the pan's inner wall at a height above the pan's outer bottom.</summary>
-    private static float PanInnerRadiusAt(float height)
-    {
-        float t = (height - KitchenLayout.PanFloorHeight) / (KitchenLayout.PanRimHeight - KitchenLayout.PanFloorHeight);
-        return MathX.Lerp(KitchenLayout.PanBottomRadius, KitchenLayout.PanRimRadius, t);
     }
 
     private static Vector2[] Polygon(int corners, float radiusX, float radiusZ, float turn)

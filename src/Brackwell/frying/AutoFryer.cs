@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The built-in player's frying: it waits for the sticks to fry to the middle of the golden window, then presses
+/// the put-out button; the next-step button that follows the lift is the round's ordinary one.
+/// </summary>
+public sealed class AutoFryer
+{
+    /// <summary>The fried rate the built-in player aims at: the middle of the window the result rewards.</summary>
+    public const float TargetRate = 0.5f;
+
+    private readonly ScriptedTouchSource touches;
+    private readonly int finger;
+
+    public AutoFryer(ScriptedTouchSource touches, int finger)
+    {
+        this.touches = touches;
+        this.finger = finger;
+    }
+
+    /// <summary>Presses the put-out button once the sticks are done; false when there is nothing to do now.</summary>
+    public bool Play(Scene main)
+    {
+        if (main.FindComponent<FryingPotatoView>() is not { IsDropIn: true } view || main.FindComponent<UIView>() is not { } ui
+            || view.Rate < TargetRate || !ui.putoutButton.IsClickable || touches.IsDown(finger))
+        {
+            return false;
+        }
+        touches.Down(finger, ui.putoutButton.ScreenRect.Center);
+        return true;
+    }
+}
