@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -12,7 +11,7 @@ public sealed class DesktopHost : IDisposable
     private readonly LaunchOptions options;
     private readonly GameWindow window;
     private readonly World world;
-    private readonly FakeTimeProvider clock;
+    private readonly FrameClock clock;
     private readonly ConsoleLog console;
     private readonly PointerTouchSource touches = new();
     private readonly HostKeys keys = new();
@@ -36,7 +35,7 @@ public sealed class DesktopHost : IDisposable
         this.window = window;
         // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
         // while the game is paused, like game time, and fire inside the frame loop.
-        clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        clock = new FrameClock(DateTimeOffset.UtcNow);
         world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;

@@ -2,7 +2,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The same world and frame loop as the window, without window, rendering or audio: fixed-length frames on a
-/// fake clock, as fast as they run, until <c>--frames</c> or Ctrl+C.
+/// frame clock, as fast as they run, until <c>--frames</c> or Ctrl+C.
 /// </summary>
 public static class HeadlessRunner
 {
