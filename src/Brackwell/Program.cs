@@ -12,6 +12,7 @@ internal static class Program
         var parser = new CommandLineParser("Brackwell", "A casual 3D cooking game: make one portion of fries per round.");
         var options = LaunchOptions.AddTo(parser);
         options.Title = "Brackwell";
+        options.GameKeys.Add(PracticeMode.ToggleKey, PracticeMode.ToggleKeyUse);
         var launch = new GameLaunch();
         parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
         parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>The game's own keys, named for the help line.</summary>
+    public GameKeys GameKeys { get; } = new();
+
     /// <summary>Registers the backend's options on <paramref name="parser"/>; parsing fills the returned options.</summary>
     public static LaunchOptions AddTo(CommandLineParser parser)
     {

@@ -14,7 +14,7 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameClock clock;
     private readonly ConsoleLog console;
     private readonly PointerTouchSource touches = new();
-    private readonly HostKeys keys = new();
+    private readonly HostKeys keys;
     private readonly PauseState pause = new();
     private readonly TextDrawer text;
     private readonly HostOverlay hostOverlay;
@@ -33,6 +33,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options;
         this.window = window;
+        keys = new HostKeys(options.GameKeys);
         // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
         // while the game is paused, like game time, and fire inside the frame loop.
         clock = new FrameClock(DateTimeOffset.UtcNow);
@@ -40,7 +41,7 @@ public sealed class DesktopHost : IDisposable
         console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
-        hostOverlay = new HostOverlay(text);
+        hostOverlay = new HostOverlay(text, keys.HelpLine);
         sceneRenderer = new SceneRenderer(world.Log);
         overlayRenderer = new OverlayRenderer(text, world.Resources);
         audio = new RaylibAudioDevice(world.Log);
@@ -84,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         using var stop = new StopSignal();
         SyncScreenSize();
-        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {HostKeys.HelpLine}");
+        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {keys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
         meter.Restart();
@@ -158,7 +159,13 @@ public sealed class DesktopHost : IDisposable
 
     private void Poll()
     {
-        keys.Collect();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (RaylibKeys.ToEngine((KeyboardKey)code) is { } key)
+            {
+                keys.Press(key);
+            }
+        }
         RaylibPointer.Poll(touches);
     }
 
