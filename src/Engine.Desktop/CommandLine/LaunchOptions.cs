@@ -36,6 +36,9 @@ public sealed class LaunchOptions
     /// <summary>The game's own keys, named for the help line.</summary>
     public GameKeys GameKeys { get; } = new();
 
+    /// <summary>The game's own sections of the run report.</summary>
+    public ReportSections ReportSections { get; } = new();
+
     /// <summary>Registers the backend's options on <paramref name="parser"/>; parsing fills the returned options.</summary>
     public static LaunchOptions AddTo(CommandLineParser parser)
     {

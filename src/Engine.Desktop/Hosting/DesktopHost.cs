@@ -127,7 +127,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
-        var report = RunReport.From("desktop", meter.Statistics, world);
+        var report = RunReport.From("desktop", meter.Statistics, world) with { Sections = options.ReportSections.All };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
         if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
         {

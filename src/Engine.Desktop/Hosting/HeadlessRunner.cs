@@ -21,7 +21,7 @@ public static class HeadlessRunner
             host.Step();
             meter.Mark();
         }
-        var report = RunReport.From("headless", meter.Statistics, host.World);
+        var report = RunReport.From("headless", meter.Statistics, host.World) with { Sections = options.ReportSections.All };
         output.WriteLine($"Ran {report.Frames} frames headless; {report.Exceptions} exceptions logged.");
         return options.ReportPath is { } path && !report.TryWrite(path, error) ? ExitCodes.ReportFailed : ExitCodes.Ok;
     }
