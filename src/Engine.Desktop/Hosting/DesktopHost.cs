@@ -26,7 +26,8 @@ public sealed class DesktopHost : IDisposable
     private readonly Action drawOverOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
-    private readonly Action poll;
+    private readonly InputPoll input;
+    private readonly Action pumpAndRead;
     private bool screenshotRequested;
 
     private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
@@ -50,7 +51,8 @@ public sealed class DesktopHost : IDisposable
         drawOverlay = () => overlayRenderer.Render(world);
         drawOverOverlay = () => sceneRenderer.Render(world, overOverlay: true);
         pacer = new FramePacer(window.RefreshRate);
-        poll = Poll;
+        input = new InputPoll(new RaylibWindowInput(), keys, touches);
+        pumpAndRead = input.PumpAndRead;
     }
 
     /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
@@ -91,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         meter.Restart();
         while (true)
         {
-            bool closing = stop.Requested || Raylib.WindowShouldClose();
+            bool closing = stop.Requested || input.CloseRequested;
             HandleKeys(keys.Take());
             SyncScreenSize();
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -116,10 +118,10 @@ public sealed class DesktopHost : IDisposable
             }
             hostOverlay.Draw(pause);
             Raylib.EndDrawing();
-            Poll();
+            input.Read();
             if (!last)
             {
-                pacer.Wait(poll);
+                pacer.Wait(pumpAndRead);
             }
             elapsed = meter.Mark();
             if (last)
@@ -155,18 +157,6 @@ public sealed class DesktopHost : IDisposable
         world.Guard(drawScene);
         world.Guard(drawOverlay);
         world.Guard(drawOverOverlay);
-    }
-
-    private void Poll()
-    {
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            if (RaylibKeys.ToEngine((KeyboardKey)code) is { } key)
-            {
-                keys.Press(key);
-            }
-        }
-        RaylibPointer.Poll(touches);
     }
 
     private void HandleKeys(HostKey pressed)
