@@ -11,6 +11,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 {
     private readonly GpuEntries<Texture2D, Entry> entries = new(static entry => Rlgl.UnloadTexture(entry.Id));
 
+    /// <summary>The pixel bytes sent to the GPU so far.</summary>
+    public long UploadedBytes { get; private set; }
+
     /// <summary>The GPU texture id for <paramref name="texture"/>, or raylib's 1x1 white texture for none.</summary>
     public uint Get(Texture2D? texture)
     {
@@ -25,6 +28,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             {
                 entry.Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
+            UploadedBytes += texture.GetRawData().Length;
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
@@ -34,6 +38,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             {
                 Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
             }
+            UploadedBytes += texture.GetRawData().Length;
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
