@@ -118,6 +118,7 @@ public sealed class DesktopHost : IDisposable
             }
             hostOverlay.Draw(pause);
             Raylib.EndDrawing();
+            sceneRenderer.EndFrame();
             input.Read();
             if (!last)
             {
