@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>How the executable runs: window or headless, size, how many frames, and what to write on exit.</summary>
+/// <summary>
+/// How the executable runs: window or headless, size, how many frames, and what to write on exit; and what the game
+/// adds to the host: its keys for the help line and its sections of the run report.
+/// </summary>
 public sealed class LaunchOptions
 {
     public const int DefaultWidth = 540;
