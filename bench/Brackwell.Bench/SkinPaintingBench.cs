@@ -2,12 +2,17 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Brackwell;
 using Engine;
+using Engine.Desktop;
+using Raylib_cs;
+using Texture2D = Engine.Texture2D;
 
 namespace Brackwell.Bench;
 
 /// <summary>
 /// The skin mask's costs in the peel stage: one painting step's disc with the upload flag, over fresh skin and over
-/// skin already peeled (a finger held still), and the full restore at the start of the stage and on reset.
+/// skin already peeled (a finger held still), and the full restore at the start of the stage and on reset. The step
+/// over fresh skin is also measured with the mask's upload to the GPU, as the window shows it; that one needs a
+/// display (run it under xvfb-run) and prints the pixel bytes uploaded per step.
 /// </summary>
 [MemoryDiagnoser]
 public class SkinPaintingBench
@@ -19,6 +24,9 @@ public class SkinPaintingBench
 
     private readonly Texture2D mask = new(Size, Size) { WrapMode = TextureWrapMode.Repeat };
     private readonly Vector2[] centres = new Vector2[FreshDiscs];
+    private GpuTextureCache? gpu;
+    private long uploads;
+    private long uploadedBytes;
 
     [GlobalSetup]
     public void Setup()
@@ -30,30 +38,70 @@ public class SkinPaintingBench
         SkinMask.Restore(mask);
     }
 
-    [IterationSetup(Target = nameof(DiscOverFreshSkin))]
-    public void RestoreSkin() => SkinMask.Restore(mask);
+    [GlobalSetup(Target = nameof(DiscOverFreshSkinAndUpload))]
+    public void SetupWindow()
+    {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Skin painting bench");
+        gpu = new GpuTextureCache();
+        Setup();
+    }
+
+    [GlobalCleanup(Target = nameof(DiscOverFreshSkinAndUpload))]
+    public void CloseWindow()
+    {
+        Console.WriteLine($"// Uploaded per painting step: {uploadedBytes / Math.Max(1, uploads)} bytes");
+        gpu!.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    [IterationSetup(Targets = [nameof(DiscOverFreshSkin), nameof(DiscOverFreshSkinAndUpload)])]
+    public void RestoreSkin()
+    {
+        SkinMask.Restore(mask);
+        gpu?.Get(mask);
+    }
 
     [Benchmark(OperationsPerInvoke = FreshDiscs)]
     [InvocationCount(1)]
-    public int DiscOverFreshSkin()
+    public int DiscOverFreshSkin() => PaintFreshDiscs(upload: false);
+
+    [Benchmark(OperationsPerInvoke = FreshDiscs)]
+    [InvocationCount(1)]
+    public int DiscOverFreshSkinAndUpload() => PaintFreshDiscs(upload: true);
+
+    [Benchmark]
+    public int DiscOverPeeledSkin() => Paint(centres[0]);
+
+    [Benchmark]
+    public void MaskReset() => SkinMask.Restore(mask);
+
+    private int PaintFreshDiscs(bool upload)
     {
         int cleared = 0;
         foreach (var centre in centres)
         {
-            cleared += SkinMask.ClearDisc(mask, centre);
-            mask.Apply();
+            cleared += Paint(centre);
+            if (upload)
+            {
+                long before = gpu!.UploadedBytes;
+                gpu.Get(mask);
+                uploadedBytes += gpu.UploadedBytes - before;
+                uploads++;
+            }
         }
         return cleared;
     }
 
-    [Benchmark]
-    public int DiscOverPeeledSkin()
+    private int Paint(Vector2 centre)
     {
-        int cleared = SkinMask.ClearDisc(mask, centres[0]);
+        int cleared = SkinMask.ClearDisc(mask, centre);
         mask.Apply();
         return cleared;
     }
-
-    [Benchmark]
-    public void MaskReset() => SkinMask.Restore(mask);
 }

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Engine;
 using Engine.Desktop;
 
@@ -7,11 +6,15 @@ namespace Brackwell;
 
 internal static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game as the command line asks; returns the exit code.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var parser = new CommandLineParser("Brackwell", "A casual 3D cooking game: make one portion of fries per round.");
         var options = LaunchOptions.AddTo(parser);
         options.Title = "Brackwell";
+        options.GameKeys.Add(PracticeMode.ToggleKey, PracticeMode.ToggleKeyUse);
         var launch = new GameLaunch();
         parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
         parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });
@@ -28,48 +31,36 @@ internal static class Program
         switch (parsed.Outcome)
         {
             case CommandLineOutcome.Help:
-                Console.WriteLine(parser.Usage);
+                output.WriteLine(parser.Usage);
                 return ExitCodes.Ok;
             case CommandLineOutcome.Error:
-                Console.Error.WriteLine($"Brackwell: {parsed.Error}");
-                Console.Error.WriteLine(parser.Usage);
+                error.WriteLine($"Brackwell: {parsed.Error}");
+                error.WriteLine(parser.Usage);
                 return ExitCodes.Usage;
         }
 
-        StageTimeline? timeline = null;
-        void SetUp(World world) => timeline = launch.Start(world);
-        int exitCode = options.Headless
-            ? HeadlessRunner.Run(options, SetUp, Console.Out, Console.Error)
-            : DesktopHost.Run(options, SetUp, Console.Out, Console.Error);
-        if (options.ReportPath is { } report && timeline is not null && File.Exists(report))
+        void SetUp(World world)
         {
-            AddStages(report, timeline);
+            var timeline = launch.Start(world);
+            options.ReportSections.Add("stages", json => WriteStages(json, timeline));
         }
-        return exitCode;
+        return options.Headless
+            ? HeadlessRunner.Run(options, SetUp, output, error)
+            : DesktopHost.Run(options, SetUp, output, error);
     }
 
-    /// <summary>Adds the round's stage timeline to the run report the host has written.</summary>
-    private static void AddStages(string path, StageTimeline timeline)
+    /// <summary>The run report's "stages": the round's stage timeline.</summary>
+    private static void WriteStages(Utf8JsonWriter json, StageTimeline timeline)
     {
-        try
+        json.WriteStartArray();
+        foreach (var entry in timeline.Entries)
         {
-            var json = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-            var stages = new JsonArray();
-            foreach (var entry in timeline.Entries)
-            {
-                stages.Add(new JsonObject
-                {
-                    ["frame"] = entry.Frame,
-                    ["time"] = Math.Round(entry.Time, 4),
-                    ["stage"] = entry.Stage.ToString(),
-                });
-            }
-            json["stages"] = stages;
-            File.WriteAllText(path, json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            json.WriteStartObject();
+            json.WriteNumber("frame", entry.Frame);
+            json.WriteNumber("time", Math.Round(entry.Time, 4));
+            json.WriteString("stage", entry.Stage.ToString());
+            json.WriteEndObject();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            Console.Error.WriteLine($"Could not add the stages to the report {path}: {e.Message}");
-        }
+        json.WriteEndArray();
     }
 }

@@ -52,6 +52,7 @@ public sealed class HostLogicTests
         var root = JsonDocument.Parse(stream.ToArray()).RootElement;
         Assert.Equal(["mode", "frames", "gameFrames", "frameTimeMedianMs", "frameTimeWorstMs", "allocatedBytesPerFrameMedian", "exceptions", "width", "height"],
             root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(RunReport.HostFields, root.EnumerateObject().Select(p => p.Name));
         Assert.Equal((1, 3, 20.0, 1), (root.GetProperty("frames").GetInt32(), root.GetProperty("gameFrames").GetInt32(),
             root.GetProperty("frameTimeMedianMs").GetDouble(), root.GetProperty("exceptions").GetInt32()));
     }
@@ -75,6 +76,41 @@ public sealed class HostLogicTests
         Assert.Contains("[0] set up", output.ToString());
         Assert.Equal(30, JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frames").GetInt32());
         File.Delete(report);
+    }
+
+    [Fact]
+    public void TheGamesSectionsFollowTheHostsFieldsAndAFailingOneWritesNoReport()
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"sections-{Guid.NewGuid():N}.json");
+        var options = new LaunchOptions { Frames = 5, Headless = true, ReportPath = report };
+
+        int code = HeadlessRunner.Run(options, w => options.ReportSections.Add("rounds", json => json.WriteNumberValue(w.Time.FrameCount)), TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        Assert.Equal([.. RunReport.HostFields, "rounds"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(5, root.GetProperty("rounds").GetInt32());
+        File.Delete(report);
+
+        var failing = new LaunchOptions { Frames = 5, Headless = true, ReportPath = report };
+        failing.ReportSections.Add("stars", _ => throw new InvalidDataException("no stars yet"));
+        var error = new StringWriter();
+
+        Assert.Equal(ExitCodes.ReportFailed, HeadlessRunner.Run(failing, _ => { }, TextWriter.Null, error));
+        Assert.Contains("the section 'stars' failed: no stars yet", error.ToString());
+        Assert.False(File.Exists(report));
+    }
+
+    [Theory]
+    [InlineData("frames")]
+    [InlineData("height")]
+    [InlineData("stages")]
+    public void ASectionCannotTakeANameTheReportHas(string name)
+    {
+        var sections = new ReportSections();
+        sections.Add("stages", json => json.WriteNullValue());
+
+        Assert.Throws<ArgumentException>(() => sections.Add(name, json => json.WriteNullValue()));
     }
 
     [Fact]

@@ -38,6 +38,52 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
+    public void AClickShorterThanAFrameIsReadApartByThePumpsWhileTheHostWaits()
+    {
+        var window = new FakeWindow();
+        var poll = new InputPoll(window, new HostKeys(new GameKeys()), source);
+        EndFrame(window, poll);
+
+        // While the host waits for the next frame the button goes down, and a few milliseconds later up again.
+        window.Arrive(down: true, A);
+        poll.PumpAndRead();
+        poll.PumpAndRead();
+        window.Arrive(down: false, A);
+        poll.PumpAndRead();
+
+        Assert.Equal(TouchPhase.Began, Frame());
+        EndFrame(window, poll);
+        Assert.Equal(TouchPhase.Ended, Frame());
+        EndFrame(window, poll);
+        Assert.Null(Frame());
+    }
+
+    [Fact]
+    public void AKeyAndACloseRequestThatAWaitingPumpBringsAreKeptForTheFrame()
+    {
+        var window = new FakeWindow();
+        var keys = new HostKeys(new GameKeys());
+        var poll = new InputPoll(window, keys, source);
+
+        window.Arrive(Key.F2);
+        window.Arrive(closing: true);
+        poll.PumpAndRead();
+        poll.PumpAndRead();
+        keys.ForwardGameKeys(host.World.Input, paused: false);
+        host.Step();
+
+        Assert.True(poll.CloseRequested);
+        Assert.True(host.World.Input.GetKeyDown(Key.F2));
+    }
+
+    // The frame's own pump at its end, then the host's read.
+    private static void EndFrame(FakeWindow window, InputPoll poll)
+    {
+        window.PumpEvents();
+        poll.Read();
+    }
+
+    [Fact]
     public void TwoClicksBetweenTwoFramesAreTwoTouches()
     {
         foreach (bool down in new[] { true, false, true, false })
@@ -122,5 +168,36 @@ public sealed class PointerTouchSourceTests
 
         Assert.Equal(B, host.World.Input.PointerPosition);
         Assert.Empty(host.World.Input.Touches);
+    }
+
+    /// <summary>A window whose events wait until a pump takes them, then read as the state they leave.</summary>
+    private sealed class FakeWindow : IWindowInput
+    {
+        private readonly Queue<Action> arrived = new();
+        private readonly Queue<Key> keysPressed = new();
+        private bool down;
+        private Vector2 position;
+
+        public bool CloseRequested { get; private set; }
+
+        public void Arrive(bool down, Vector2 at) => arrived.Enqueue(() => (this.down, position) = (down, at));
+
+        public void Arrive(Key key) => arrived.Enqueue(() => keysPressed.Enqueue(key));
+
+        public void Arrive(bool closing) => arrived.Enqueue(() => CloseRequested = closing);
+
+        public void PumpEvents()
+        {
+            keysPressed.Clear();
+            CloseRequested = false;
+            while (arrived.TryDequeue(out var change))
+            {
+                change();
+            }
+        }
+
+        public Key? NextKeyPressed() => keysPressed.TryDequeue(out var key) ? key : null;
+
+        public void ReadPointer(PointerTouchSource touches) => touches.Observe(0, down, position, inside: true);
     }
 }

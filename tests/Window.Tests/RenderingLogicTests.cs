@@ -86,6 +86,24 @@ public sealed class RenderingLogicTests
         Assert.Equal(-Vector3.UnitZ, new Vector3(buffer[3], buffer[4], buffer[5]));
     }
 
+    // Uploaded buffer (none, or its capacity with a vertex array or without: an empty sub-mesh), new vertex count,
+    // the new buffer's capacity or null for an update in place.
+    [Theory]
+    [InlineData(false, 0, false, 300, 300)]
+    [InlineData(true, 300, true, 300, null)]
+    [InlineData(true, 300, true, 120, null)]
+    [InlineData(true, 300, true, 0, null)]
+    [InlineData(true, 300, true, 301, 451)]
+    [InlineData(true, 0, false, 30, 45)]
+    [InlineData(false, 0, false, 0, 0)]
+    public void AMeshVersionThatFitsItsBufferIsWrittenInPlaceAndOnlyAGrownOneGetsANewBuffer(
+        bool uploaded, int capacity, bool hasVertexArray, int vertices, int? newCapacity)
+    {
+        GpuSubMesh? buffer = uploaded ? new GpuSubMesh(hasVertexArray ? 7u : 0u, hasVertexArray ? 8u : 0u, capacity, capacity) : null;
+
+        Assert.Equal(newCapacity, GpuMeshCache.NewBufferCapacity(buffer, vertices));
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public static readonly ColorComparer Instance = new();

@@ -64,6 +64,79 @@ public sealed class WindowScenarios : IDisposable
         AssertDominant(shot.At(Project(scene, TestScene.GreenAt)), green: true);
     }
 
+    public void OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Window test");
+        try
+        {
+            using var gpu = new GpuTextureCache();
+            var texture = new Engine.Texture2D(64, 32);
+            for (int y = 0; y < texture.Height; y++)
+            {
+                for (int x = 0; x < texture.Width; x++)
+                {
+                    texture.SetPixel(x, y, Engine.Color.FromBytes((byte)(x * 4), (byte)(y * 8), 90));
+                }
+            }
+            uint id = gpu.Get(texture);
+            Assert.Equal(64 * 32 * 4, gpu.UploadedBytes);
+            AssertOnGpu(texture, id);
+
+            // A painted patch: only its 10 x 5 pixels go up.
+            Paint(texture, xFrom: 10, xTo: 19, yFrom: 5, yTo: 9, Engine.Color.FromBytes(250, 10, 10));
+            AssertUploads(gpu, texture, 10 * 5 * 4);
+            AssertOnGpu(texture, id);
+
+            // A stroke over the edge wraps round: whole rows go up.
+            Paint(texture, xFrom: 60, xTo: 67, yFrom: 20, yTo: 21, Engine.Color.FromBytes(10, 250, 10));
+            AssertUploads(gpu, texture, 64 * 2 * 4);
+            AssertOnGpu(texture, id);
+
+            // A change of sampling alone sends no pixels.
+            texture.FilterMode = FilterMode.Point;
+            AssertUploads(gpu, texture, 0);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void Paint(Engine.Texture2D texture, int xFrom, int xTo, int yFrom, int yTo, Engine.Color color)
+    {
+        for (int y = yFrom; y <= yTo; y++)
+        {
+            for (int x = xFrom; x <= xTo; x++)
+            {
+                texture.SetPixel(x, y, color);
+            }
+        }
+        texture.Apply();
+    }
+
+    private static void AssertUploads(GpuTextureCache gpu, Engine.Texture2D texture, long bytes)
+    {
+        long before = gpu.UploadedBytes;
+        gpu.Get(texture);
+        Assert.Equal(bytes, gpu.UploadedBytes - before);
+    }
+
+    private static unsafe void AssertOnGpu(Engine.Texture2D texture, uint id)
+    {
+        void* pixels = Rlgl.ReadTexturePixels(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            Assert.True(new ReadOnlySpan<byte>(pixels, texture.GetRawData().Length).SequenceEqual(texture.GetRawData()),
+                "The texture on the GPU differs from the engine's pixels.");
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside()
     {
         var scene = new TestScene();

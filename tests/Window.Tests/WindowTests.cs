@@ -20,6 +20,10 @@ public sealed class WindowTests
         RunScenario(nameof(WindowScenarios.MeshesAndTexturesThatChangeAreUploadedAgain));
 
     [WindowFact]
+    public void OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten() =>
+        RunScenario(nameof(WindowScenarios.OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten));
+
+    [WindowFact]
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside() =>
         RunScenario(nameof(WindowScenarios.AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside));
 

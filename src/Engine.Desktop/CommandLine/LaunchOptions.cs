@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>How the executable runs: window or headless, size, how many frames, and what to write on exit.</summary>
+/// <summary>
+/// How the executable runs: window or headless, size, how many frames, and what to write on exit; and what the game
+/// adds to the host: its keys for the help line and its sections of the run report.
+/// </summary>
 public sealed class LaunchOptions
 {
     public const int DefaultWidth = 540;
@@ -32,6 +35,12 @@ public sealed class LaunchOptions
 
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
+
+    /// <summary>The game's own keys, named for the help line.</summary>
+    public GameKeys GameKeys { get; } = new();
+
+    /// <summary>The game's own sections of the run report.</summary>
+    public ReportSections ReportSections { get; } = new();
 
     /// <summary>Registers the backend's options on <paramref name="parser"/>; parsing fills the returned options.</summary>
     public static LaunchOptions AddTo(CommandLineParser parser)

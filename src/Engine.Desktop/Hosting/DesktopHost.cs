@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -12,10 +11,10 @@ public sealed class DesktopHost : IDisposable
     private readonly LaunchOptions options;
     private readonly GameWindow window;
     private readonly World world;
-    private readonly FakeTimeProvider clock;
+    private readonly FrameClock clock;
     private readonly ConsoleLog console;
     private readonly PointerTouchSource touches = new();
-    private readonly HostKeys keys = new();
+    private readonly HostKeys keys;
     private readonly PauseState pause = new();
     private readonly TextDrawer text;
     private readonly HostOverlay hostOverlay;
@@ -27,21 +26,23 @@ public sealed class DesktopHost : IDisposable
     private readonly Action drawOverOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
-    private readonly Action poll;
+    private readonly InputPoll input;
+    private readonly Action pumpAndRead;
     private bool screenshotRequested;
 
     private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
     {
         this.options = options;
         this.window = window;
+        keys = new HostKeys(options.GameKeys);
         // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
         // while the game is paused, like game time, and fire inside the frame loop.
-        clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        clock = new FrameClock(DateTimeOffset.UtcNow);
         world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
-        hostOverlay = new HostOverlay(text);
+        hostOverlay = new HostOverlay(text, keys.HelpLine);
         sceneRenderer = new SceneRenderer(world.Log);
         overlayRenderer = new OverlayRenderer(text, world.Resources);
         audio = new RaylibAudioDevice(world.Log);
@@ -50,7 +51,8 @@ public sealed class DesktopHost : IDisposable
         drawOverlay = () => overlayRenderer.Render(world);
         drawOverOverlay = () => sceneRenderer.Render(world, overOverlay: true);
         pacer = new FramePacer(window.RefreshRate);
-        poll = Poll;
+        input = new InputPoll(new RaylibWindowInput(), keys, touches);
+        pumpAndRead = input.PumpAndRead;
     }
 
     /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
@@ -85,13 +87,13 @@ public sealed class DesktopHost : IDisposable
     {
         using var stop = new StopSignal();
         SyncScreenSize();
-        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {HostKeys.HelpLine}");
+        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {keys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
         meter.Restart();
         while (true)
         {
-            bool closing = stop.Requested || Raylib.WindowShouldClose();
+            bool closing = stop.Requested || input.CloseRequested;
             HandleKeys(keys.Take());
             SyncScreenSize();
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
@@ -116,10 +118,11 @@ public sealed class DesktopHost : IDisposable
             }
             hostOverlay.Draw(pause);
             Raylib.EndDrawing();
-            Poll();
+            sceneRenderer.EndFrame();
+            input.Read();
             if (!last)
             {
-                pacer.Wait(poll);
+                pacer.Wait(pumpAndRead);
             }
             elapsed = meter.Mark();
             if (last)
@@ -127,7 +130,7 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
-        var report = RunReport.From("desktop", meter.Statistics, world);
+        var report = RunReport.From("desktop", meter.Statistics, world) with { Sections = options.ReportSections.All };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
         if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
         {
@@ -155,12 +158,6 @@ public sealed class DesktopHost : IDisposable
         world.Guard(drawScene);
         world.Guard(drawOverlay);
         world.Guard(drawOverOverlay);
-    }
-
-    private void Poll()
-    {
-        keys.Collect();
-        RaylibPointer.Poll(touches);
     }
 
     private void HandleKeys(HostKey pressed)

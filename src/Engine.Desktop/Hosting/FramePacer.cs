@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Caps frames at the display's rate. While it waits for the next frame it keeps polling input, so a quick click
-/// (press and release a few milliseconds apart) is seen as two changes instead of none.
+/// Caps frames at the display's rate. While it waits for the next frame it keeps polling input (pumping the window's
+/// events each time), so a quick click (press and release a few milliseconds apart) is seen as two changes instead
+/// of none.
 /// </summary>
 internal sealed class FramePacer
 {

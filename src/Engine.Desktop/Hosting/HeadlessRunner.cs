@@ -2,7 +2,7 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The same world and frame loop as the window, without window, rendering or audio: fixed-length frames on a
-/// fake clock, as fast as they run, until <c>--frames</c> or Ctrl+C.
+/// frame clock, as fast as they run, until <c>--frames</c> or Ctrl+C.
 /// </summary>
 public static class HeadlessRunner
 {
@@ -21,7 +21,7 @@ public static class HeadlessRunner
             host.Step();
             meter.Mark();
         }
-        var report = RunReport.From("headless", meter.Statistics, host.World);
+        var report = RunReport.From("headless", meter.Statistics, host.World) with { Sections = options.ReportSections.All };
         output.WriteLine($"Ran {report.Frames} frames headless; {report.Exceptions} exceptions logged.");
         return options.ReportPath is { } path && !report.TryWrite(path, error) ? ExitCodes.ReportFailed : ExitCodes.Ok;
     }

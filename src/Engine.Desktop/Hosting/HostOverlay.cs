@@ -13,12 +13,14 @@ internal sealed class HostOverlay
     private static readonly Raylib_cs.Color Ink = new(40, 36, 32, 255);
     private static readonly Raylib_cs.Color Strip = new(0, 0, 0, 170);
     private readonly TextDrawer text;
+    private readonly string helpLine;
     private string? notice;
     private long noticeShown;
 
-    public HostOverlay(TextDrawer text)
+    public HostOverlay(TextDrawer text, string helpLine)
     {
         this.text = text;
+        this.helpLine = helpLine;
     }
 
     public bool ShowHelp { get; set; }
@@ -38,7 +40,7 @@ internal sealed class HostOverlay
         {
             DrawPausePanel(w, h, unit);
         }
-        var line = ShowHelp ? HostKeys.HelpLine : null;
+        var line = ShowHelp ? helpLine : null;
         if (notice is not null && Stopwatch.GetElapsedTime(noticeShown).TotalSeconds > NoticeSeconds)
         {
             notice = null;

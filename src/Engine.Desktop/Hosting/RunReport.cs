@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Engine.Desktop;
 
-/// <summary>What a run writes on exit for <c>--report</c>.</summary>
+/// <summary>What a run writes on exit for <c>--report</c>: the host's fields, then the game's sections.</summary>
 public sealed record RunReport(
     string Mode,
     long Frames,
@@ -14,6 +14,12 @@ public sealed record RunReport(
     int Width,
     int Height)
 {
+    /// <summary>The host's own fields, in the order written.</summary>
+    public static readonly IReadOnlyList<string> HostFields =
+        ["mode", "frames", "gameFrames", "frameTimeMedianMs", "frameTimeWorstMs", "allocatedBytesPerFrameMedian", "exceptions", "width", "height"];
+
+    public IReadOnlyList<ReportSection> Sections { get; init; } = [];
+
     public static RunReport From(string mode, FrameStatistics stats, World world) => new(
         mode,
         stats.Frames,
@@ -38,23 +44,39 @@ public sealed record RunReport(
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("width", Width);
         json.WriteNumber("height", Height);
+        foreach (var section in Sections)
+        {
+            json.WritePropertyName(section.Name);
+            try
+            {
+                section.WriteValue(json);
+            }
+            catch (Exception e)
+            {
+                throw new InvalidOperationException($"the section '{section.Name}' failed: {e.Message}", e);
+            }
+        }
         json.WriteEndObject();
     }
 
-    /// <summary>Writes the report file; false (with the reason on <paramref name="error"/>) if it cannot.</summary>
+    /// <summary>
+    /// Writes the report file, once and whole; false (with the reason on <paramref name="error"/>) if it cannot,
+    /// a section that fails included.
+    /// </summary>
     public bool TryWrite(string path, TextWriter error)
     {
         try
         {
+            var content = new MemoryStream();
+            WriteTo(content);
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder)
             {
                 Directory.CreateDirectory(folder);
             }
-            using var file = File.Create(path);
-            WriteTo(file);
+            File.WriteAllBytes(path, content.ToArray());
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             error.WriteLine($"Could not write the report to {path}: {e.Message}");
             return false;

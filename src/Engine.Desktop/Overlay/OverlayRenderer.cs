@@ -5,14 +5,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the overlay on top of the 3D view, back to front as the overlay lists it: images as rectangles (rounded
-/// where asked) or sprites, texts in the shipped font, each in its colour with the canvas groups' alpha already
-/// multiplied in. A button's graphics look darker while it is pressed and grey and faded while it cannot click.
-/// Sliders need nothing of their own: their background and fill are images.
+/// where asked) or sprites, texts in the shipped font, each in the colour the overlay decided (canvas groups' alpha
+/// and button looks included). Sliders need nothing of their own: their background and fill are images.
 /// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
-    private const float PressedShade = 0.78f;
-    private const float DisabledAlpha = 0.55f;
     private const int CornerSegments = 8;
 
     private readonly List<OverlayItem> items = new();
@@ -32,7 +29,7 @@ internal sealed class OverlayRenderer : IDisposable
         int height = world.Screen.Height;
         foreach (var item in items)
         {
-            var color = Look(world.Overlay, item).ToRaylib();
+            var color = item.Color.ToRaylib();
             if (color.A == 0)
             {
                 continue;
@@ -54,24 +51,6 @@ internal sealed class OverlayRenderer : IDisposable
     }
 
     public void Dispose() => sprites.Dispose();
-
-    /// <summary>The colour a graphic is drawn in, with its button's pressed or disabled look.</summary>
-    public static Color Look(Overlay overlay, in OverlayItem item)
-    {
-        var color = item.Color;
-        if (Button.Owning(item.Graphic) is not { } button)
-        {
-            return color;
-        }
-        if (!button.IsClickable)
-        {
-            float grey = (color.R + color.G + color.B) / 3f;
-            return new Color(MathX.Lerp(color.R, grey, 0.6f), MathX.Lerp(color.G, grey, 0.6f), MathX.Lerp(color.B, grey, 0.6f), color.A * DisabledAlpha);
-        }
-        return overlay.IsPressed(button)
-            ? new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A)
-            : color;
-    }
 
     private void DrawImage(Image image, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
     {

@@ -6,9 +6,11 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The meshes on the GPU: one vertex array per sub-mesh, uploaded on first draw and again only when the mesh's
-/// <see cref="Mesh.Version"/> changes (a strip rebuilt now and then, a surface remade every frame). Triangles are
-/// laid out one after the other (no index buffer, so any vertex count works) with two corners swapped: the engine's
-/// front faces run clockwise on screen, OpenGL's counter-clockwise. Meshes not drawn for a while are released.
+/// <see cref="Mesh.Version"/> changes (a strip rebuilt now and then, a surface remade every frame). A new version is
+/// written into the buffer the sub-mesh has while it fits (always so when its counts stay the same); only one that
+/// outgrew its buffer gets a new one. Triangles are laid out one after the other (no index buffer, so any vertex
+/// count works) with two corners swapped: the engine's front faces run clockwise on screen, OpenGL's
+/// counter-clockwise. Meshes not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -78,31 +80,42 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return count;
     }
 
+    /// <summary>
+    /// The vertex capacity of the new buffer a sub-mesh needs for <paramref name="vertices"/> drawn vertices, or null
+    /// when the buffer it has takes them in place: exactly their number on the first upload, and room to grow for one
+    /// that outgrew its buffer, as a mesh that grew once is likely to grow again.
+    /// </summary>
+    public static int? NewBufferCapacity(GpuSubMesh? uploaded, int vertices) => uploaded switch
+    {
+        null => vertices,
+        { VertexArray: not 0 } buffer when vertices <= buffer.Capacity => null,
+        _ => vertices + vertices / 2,
+    };
+
     private void Upload(Mesh mesh, Entry entry)
     {
         entry.Version = mesh.Version;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             int vertices = Expand(mesh, s, ref scratch);
-            if (s < entry.SubMeshes.Count)
+            GpuSubMesh? uploaded = s < entry.SubMeshes.Count ? entry.SubMeshes[s] : null;
+            if (NewBufferCapacity(uploaded, vertices) is not { } capacity)
             {
-                var existing = entry.SubMeshes[s];
-                if (vertices <= existing.Capacity && existing.VertexArray != 0)
+                var buffer = uploaded!.Value;
+                fixed (float* data = scratch)
                 {
-                    fixed (float* data = scratch)
-                    {
-                        Rlgl.UpdateVertexBuffer(existing.VertexBuffer, data, vertices * Stride, 0);
-                    }
-                    entry.SubMeshes[s] = existing with { VertexCount = vertices };
-                    continue;
+                    Rlgl.UpdateVertexBuffer(buffer.VertexBuffer, data, vertices * Stride, 0);
                 }
-                // A mesh that changes size is likely to grow again: leave it room.
-                Release(existing);
-                entry.SubMeshes[s] = Create(vertices, vertices + vertices / 2);
+                entry.SubMeshes[s] = buffer with { VertexCount = vertices };
+            }
+            else if (uploaded is { } outgrown)
+            {
+                Release(outgrown);
+                entry.SubMeshes[s] = Create(vertices, capacity);
             }
             else
             {
-                entry.SubMeshes.Add(Create(vertices, vertices));
+                entry.SubMeshes.Add(Create(vertices, capacity));
             }
         }
         while (entry.SubMeshes.Count > mesh.SubMeshCount)

@@ -3,13 +3,22 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The textures on the GPU, uploaded on first use and again whenever the texture's <see cref="Texture2D.Version"/>
-/// changes (its pixels were applied, or its wrap or filter mode changed). Rows go up from the bottom in both the
-/// engine and OpenGL, so the pixels upload as they are. Textures not used for a while are released.
+/// The textures on the GPU, uploaded whole on first use; after that, whenever the texture's
+/// <see cref="Texture2D.Version"/> changes (its pixels were applied, or its wrap or filter mode changed), only the
+/// rectangle its writes changed goes up again. Rows go up from the bottom in both the engine and OpenGL, so the
+/// pixels upload as they are. Textures not used for a while are released.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
+    private const int BytesPerPixel = 4;
+
     private readonly GpuEntries<Texture2D, Entry> entries = new(static entry => Rlgl.UnloadTexture(entry.Id));
+
+    // The changed rectangle's rows side by side, for a rectangle narrower than its texture.
+    private byte[] scratch = [];
+
+    /// <summary>The pixel bytes sent to the GPU so far.</summary>
+    public long UploadedBytes { get; private set; }
 
     /// <summary>The GPU texture id for <paramref name="texture"/>, or raylib's 1x1 white texture for none.</summary>
     public uint Get(Texture2D? texture)
@@ -21,18 +30,21 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         var entry = entries.Use(texture, out bool isNew);
         if (isNew)
         {
+            texture.TakeChangedRect();
             fixed (byte* pixels = texture.GetRawData())
             {
                 entry.Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
+            UploadedBytes += texture.GetRawData().Length;
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
         else if (entry.Version != texture.Version)
         {
-            fixed (byte* pixels = texture.GetRawData())
+            var changed = texture.TakeChangedRect();
+            if (!changed.IsEmpty)
             {
-                Rlgl.UpdateTexture(entry.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+                Upload(texture, entry.Id, changed);
             }
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
@@ -44,6 +56,37 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     public void EndFrame() => entries.EndFrame();
 
     public void Dispose() => entries.ReleaseAll();
+
+    private void Upload(Texture2D texture, uint id, RectInt rect)
+    {
+        var raw = texture.GetRawData();
+        int rowBytes = rect.Width * BytesPerPixel;
+        int bytes = rowBytes * rect.Height;
+        ReadOnlySpan<byte> source;
+        if (rect.Width == texture.Width)
+        {
+            // Whole rows lie one after the other in the texture already.
+            source = raw.Slice(rect.Y * rowBytes, bytes);
+        }
+        else
+        {
+            if (scratch.Length < bytes)
+            {
+                scratch = new byte[bytes];
+            }
+            int stride = texture.Width * BytesPerPixel;
+            for (int row = 0; row < rect.Height; row++)
+            {
+                raw.Slice((rect.Y + row) * stride + rect.X * BytesPerPixel, rowBytes).CopyTo(scratch.AsSpan(row * rowBytes));
+            }
+            source = scratch;
+        }
+        fixed (byte* pixels = source)
+        {
+            Rlgl.UpdateTexture(id, rect.X, rect.Y, rect.Width, rect.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+        UploadedBytes += bytes;
+    }
 
     private static void ApplySampling(Texture2D texture, uint id)
     {

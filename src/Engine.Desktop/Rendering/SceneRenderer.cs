@@ -48,11 +48,13 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         RestoreRaylibState();
-        if (overOverlay)
-        {
-            meshes.EndFrame();
-            textures.EndFrame();
-        }
+    }
+
+    /// <summary>Ends the host's frame: releases the GPU copies of meshes and textures no frame drew for a while.</summary>
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        textures.EndFrame();
     }
 
     public void Dispose()

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Engine;
 
 /// <summary>
-/// Runs a world without a window: fixed frame steps, a fake real-time clock advanced by the same amount,
+/// Runs a world without a window: fixed frame steps, a real-time clock advanced by the same amount,
 /// and a scripted touch source.
 /// </summary>
 public sealed class HeadlessHost
@@ -12,7 +11,7 @@ public sealed class HeadlessHost
     public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
     {
         FrameSeconds = frameSeconds;
-        Clock = new FakeTimeProvider(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        Clock = new FrameClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
         World = new World(Clock, screenWidth, screenHeight);
         World.Input.Source = Touches;
         Sounds = new RecordingAudioDevice(Clock, () => World.Time.FrameCount);
@@ -21,7 +20,7 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
-    public FakeTimeProvider Clock { get; }
+    public FrameClock Clock { get; }
 
     public ScriptedTouchSource Touches { get; } = new();
 
@@ -32,7 +31,7 @@ public sealed class HeadlessHost
 
     public Log Log => World.Log;
 
-    /// <summary>Advances the fake clock by one frame length, then runs one frame of that length.</summary>
+    /// <summary>Advances the clock by one frame length, then runs one frame of that length.</summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++)

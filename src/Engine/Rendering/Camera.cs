@@ -10,25 +10,12 @@ namespace Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    [SerializeField] private bool orthographic;
     [SerializeField] private float fieldOfView = 60f;
-    [SerializeField] private float orthographicSize = 5f;
-    [SerializeField] private float nearClipPlane = 0.3f;
-    [SerializeField] private float farClipPlane = 1000f;
     [SerializeField] private float depth;
-    [SerializeField] private int cullingMask = -1;
-    [SerializeField] private CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
-    [SerializeField] private Color backgroundColor = new(0.2f, 0.22f, 0.25f);
-    [SerializeField] private Rect viewport = new(0, 0, 1, 1);
     [SerializeField] private float aspectOverride;
-    [SerializeField] private bool drawsOverOverlay;
     private bool registered;
 
-    public bool Orthographic
-    {
-        get => orthographic;
-        set => orthographic = value;
-    }
+    [field: SerializeField] public bool Orthographic { get; set; }
 
     /// <summary>The vertical field of view in degrees (perspective), kept within (0, 180).</summary>
     public float FieldOfView
@@ -38,23 +25,11 @@ public sealed class Camera : Component
     }
 
     /// <summary>Half the view's height in world units (orthographic).</summary>
-    public float OrthographicSize
-    {
-        get => orthographicSize;
-        set => orthographicSize = value;
-    }
+    [field: SerializeField] public float OrthographicSize { get; set; } = 5f;
 
-    public float NearClipPlane
-    {
-        get => nearClipPlane;
-        set => nearClipPlane = value;
-    }
+    [field: SerializeField] public float NearClipPlane { get; set; } = 0.3f;
 
-    public float FarClipPlane
-    {
-        get => farClipPlane;
-        set => farClipPlane = value;
-    }
+    [field: SerializeField] public float FarClipPlane { get; set; } = 1000f;
 
     /// <summary>Draw order: lower depth draws first, so higher depth draws on top.</summary>
     public float Depth
@@ -71,37 +46,17 @@ public sealed class Camera : Component
     }
 
     /// <summary>The layers this camera draws, one bit per layer.</summary>
-    public int CullingMask
-    {
-        get => cullingMask;
-        set => cullingMask = value;
-    }
+    [field: SerializeField] public int CullingMask { get; set; } = -1;
 
     /// <summary>Draws after the overlay instead of before it (effects that must show on top of buttons).</summary>
-    public bool DrawsOverOverlay
-    {
-        get => drawsOverOverlay;
-        set => drawsOverOverlay = value;
-    }
+    [field: SerializeField] public bool DrawsOverOverlay { get; set; }
 
-    public CameraClearFlags ClearFlags
-    {
-        get => clearFlags;
-        set => clearFlags = value;
-    }
+    [field: SerializeField] public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 
-    public Color BackgroundColor
-    {
-        get => backgroundColor;
-        set => backgroundColor = value;
-    }
+    [field: SerializeField] public Color BackgroundColor { get; set; } = new(0.2f, 0.22f, 0.25f);
 
     /// <summary>The part of the screen the camera draws into, as fractions of the screen (the whole screen by default).</summary>
-    public Rect Viewport
-    {
-        get => viewport;
-        set => viewport = value;
-    }
+    [field: SerializeField] public Rect Viewport { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>The viewport in screen pixels.</summary>
     public Rect PixelRect
@@ -109,7 +64,7 @@ public sealed class Camera : Component
         get
         {
             var screen = World.Screen;
-            return new Rect(viewport.X * screen.Width, viewport.Y * screen.Height, viewport.Width * screen.Width, viewport.Height * screen.Height);
+            return new Rect(Viewport.X * screen.Width, Viewport.Y * screen.Height, Viewport.Width * screen.Width, Viewport.Height * screen.Height);
         }
     }
 
@@ -130,7 +85,7 @@ public sealed class Camera : Component
 
     public void ResetAspect() => aspectOverride = 0f;
 
-    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (cullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => layer is >= 0 and < 32 && (CullingMask & (1 << layer)) != 0;
 
     /// <summary>World to camera space, left-handed: the camera at the origin looking along +Z with +Y up.</summary>
     public Matrix4x4 WorldToCameraMatrix =>
@@ -149,10 +104,10 @@ public sealed class Camera : Component
         get
         {
             var half = HalfExtent;
-            float n = nearClipPlane;
-            float f = farClipPlane;
+            float n = NearClipPlane;
+            float f = FarClipPlane;
             float range = f - n;
-            if (orthographic)
+            if (Orthographic)
             {
                 return new Matrix4x4(
                     1f / half.X, 0, 0, 0,
@@ -175,7 +130,7 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var offset = ViewPlaneOffset(screen.X, screen.Y);
-        var local = orthographic ? new Vector3(offset, screen.Z) : new Vector3(offset * screen.Z, screen.Z);
+        var local = Orthographic ? new Vector3(offset, screen.Z) : new Vector3(offset * screen.Z, screen.Z);
         return Transform.Position + MathX.Rotate(Transform.Rotation, local);
     }
 
@@ -184,7 +139,7 @@ public sealed class Camera : Component
     {
         var local = MathX.Rotate(Quaternion.Conjugate(Transform.Rotation), world - Transform.Position);
         var offset = new Vector2(local.X, local.Y);
-        if (!orthographic)
+        if (!Orthographic)
         {
             // A point in the camera's own plane has no picture; keep the result finite.
             offset /= MathF.Abs(local.Z) > 1e-7f ? local.Z : 1e-7f;
@@ -200,8 +155,8 @@ public sealed class Camera : Component
     /// <summary>A ray that starts on the near plane and passes through the screen pixel, unit length.</summary>
     public Ray ScreenPointToRay(Vector2 screen)
     {
-        var origin = ScreenToWorldPoint(new Vector3(screen, nearClipPlane));
-        var direction = orthographic
+        var origin = ScreenToWorldPoint(new Vector3(screen, NearClipPlane));
+        var direction = Orthographic
             ? Transform.Forward
             : MathX.Normalize(MathX.Rotate(Transform.Rotation, new Vector3(ViewPlaneOffset(screen.X, screen.Y), 1f)));
         return new Ray(origin, direction);
@@ -224,7 +179,7 @@ public sealed class Camera : Component
     {
         get
         {
-            float halfHeight = orthographic ? orthographicSize : MathF.Tan(fieldOfView * 0.5f * MathX.Deg2Rad);
+            float halfHeight = Orthographic ? OrthographicSize : MathF.Tan(fieldOfView * 0.5f * MathX.Deg2Rad);
             return new Vector2(halfHeight * Aspect, halfHeight);
         }
     }

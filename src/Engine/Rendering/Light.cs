@@ -5,20 +5,9 @@ namespace Engine;
 /// <summary>A directional light: it shines along its object's forward axis, everywhere alike.</summary>
 public sealed class Light : Component
 {
-    [SerializeField] private Color color = Color.White;
-    [SerializeField] private float intensity = 1f;
+    [field: SerializeField] public Color Color { get; set; } = Color.White;
 
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
-
-    public float Intensity
-    {
-        get => intensity;
-        set => intensity = value;
-    }
+    [field: SerializeField] public float Intensity { get; set; } = 1f;
 
     /// <summary>The direction the light travels, in world space.</summary>
     public Vector3 Direction => Transform.Forward;

@@ -109,10 +109,6 @@ public sealed class Mesh
 
     public int[] GetTriangles(int subMesh) => subMeshes[subMesh].ToArray();
 
-    /// <summary>
-    /// Replaces the positions. If fewer vertices remain than the triangles use, the triangle lists are emptied
-    /// (the sub-mesh count stays), so every index always names a vertex and the mesh stays drawable.
-    /// </summary>
     /// <summary>A mesh made from per-vertex data and one triangle list per sub-mesh.</summary>
     public static Mesh Create(string name, IReadOnlyCollection<Vector3> vertices, IReadOnlyCollection<Vector3> normals,
         IReadOnlyCollection<Vector2> uvs, IReadOnlyList<IReadOnlyCollection<int>> subMeshes)
@@ -129,6 +125,10 @@ public sealed class Mesh
         return mesh;
     }
 
+    /// <summary>
+    /// Replaces the positions. If fewer vertices remain than the triangles use, the triangle lists are emptied
+    /// (the sub-mesh count stays), so every index always names a vertex and the mesh stays drawable.
+    /// </summary>
     public void SetVertices(IReadOnlyCollection<Vector3> source)
     {
         vertices.Clear();

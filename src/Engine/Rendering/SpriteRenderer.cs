@@ -6,22 +6,12 @@ namespace Engine;
 /// </summary>
 public sealed class SpriteRenderer : Component
 {
-    [SerializeField] private Sprite? sprite;
-    [SerializeField] private Color color = Color.White;
     [SerializeField] private int sortingOrder;
     private bool registered;
 
-    public Sprite? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
+    [field: SerializeField] public Sprite? Sprite { get; set; }
 
-    public Color Color
-    {
-        get => color;
-        set => color = value;
-    }
+    [field: SerializeField] public Color Color { get; set; } = Color.White;
 
     public int SortingOrder
     {

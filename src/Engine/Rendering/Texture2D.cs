@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// A readable RGBA texture, 8 bits a channel. Pixel (0, 0) is the bottom-left, matching texture coordinate (0, 0);
 /// the raw data holds the rows from the bottom up, 4 bytes a pixel. Pixel writes reach the GPU only after
-/// <see cref="Apply"/>, which (like a change of sampling) grows <see cref="Version"/>.
+/// <see cref="Apply"/>, which (like a change of sampling) grows <see cref="Version"/>. The texture keeps the rectangle
+/// its writes touched since the last upload, so the backend sends only that (a painting step's disc, not the whole mask).
 /// </summary>
 public sealed class Texture2D
 {
@@ -12,6 +13,12 @@ public sealed class Texture2D
     private readonly byte[] pixels;
     private TextureWrapMode wrapMode = TextureWrapMode.Repeat;
     private FilterMode filterMode = FilterMode.Bilinear;
+
+    // The changed rectangle's corner pixels, inclusive; none while the high corner is below the low one.
+    private int changedMinX;
+    private int changedMinY;
+    private int changedMaxX;
+    private int changedMaxY;
 
     /// <summary>A texture of the given size, all transparent black.</summary>
     public Texture2D(int width, int height, string name = "")
@@ -24,6 +31,7 @@ public sealed class Texture2D
         Height = height;
         Name = name;
         pixels = new byte[width * height * 4];
+        ForgetChanges();
     }
 
     public int Width { get; }
@@ -54,21 +62,32 @@ public sealed class Texture2D
         }
     }
 
+    /// <summary>The pixels written since the last upload took them (<see cref="TakeChangedRect"/>); empty when none were.</summary>
+    public RectInt ChangedRect => changedMaxX < changedMinX
+        ? default
+        : new RectInt(changedMinX, changedMinY, changedMaxX - changedMinX + 1, changedMaxY - changedMinY + 1);
+
     /// <summary>The pixel at (x, y); coordinates outside the texture go through <see cref="WrapMode"/>.</summary>
     public Color GetPixel(int x, int y)
     {
-        int i = Offset(x, y);
+        int i = Offset(Wrap(x, Width), Wrap(y, Height));
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     /// <summary>Writes the pixel at (x, y), resolved like <see cref="GetPixel"/>; channels are clamped to 0..1.</summary>
     public void SetPixel(int x, int y, Color color)
     {
-        int i = Offset(x, y);
+        int px = Wrap(x, Width);
+        int py = Wrap(y, Height);
+        int i = Offset(px, py);
         pixels[i] = ToByte(color.R);
         pixels[i + 1] = ToByte(color.G);
         pixels[i + 2] = ToByte(color.B);
         pixels[i + 3] = ToByte(color.A);
+        changedMinX = Math.Min(changedMinX, px);
+        changedMinY = Math.Min(changedMinY, py);
+        changedMaxX = Math.Max(changedMaxX, px);
+        changedMaxY = Math.Max(changedMaxY, py);
     }
 
     public void Fill(Color color)
@@ -80,16 +99,27 @@ public sealed class Texture2D
         {
             span[..Math.Min(filled, span.Length - filled)].CopyTo(span[filled..]);
         }
+        (changedMinX, changedMinY, changedMaxX, changedMaxY) = (0, 0, Width - 1, Height - 1);
     }
 
     /// <summary>Hands the pixels to the GPU (the backend uploads when it sees the new version).</summary>
     public void Apply() => Version++;
 
+    /// <summary>For the upload: the changed rectangle, after which a new one starts empty.</summary>
+    public RectInt TakeChangedRect()
+    {
+        var changed = ChangedRect;
+        ForgetChanges();
+        return changed;
+    }
+
     public ReadOnlySpan<byte> GetRawData() => pixels;
 
     public override string ToString() => Name;
 
-    private int Offset(int x, int y) => (Wrap(y, Height) * Width + Wrap(x, Width)) * 4;
+    private int Offset(int x, int y) => (y * Width + x) * 4;
+
+    private void ForgetChanges() => (changedMinX, changedMinY, changedMaxX, changedMaxY) = (int.MaxValue, int.MaxValue, -1, -1);
 
     private int Wrap(int coordinate, int size) => wrapMode == TextureWrapMode.Clamp
         ? Math.Clamp(coordinate, 0, size - 1)

@@ -43,16 +43,19 @@ public sealed class Button : Component
         return true;
     }
 
-    /// <summary>The button a touch on <paramref name="graphic"/> belongs to: the nearest enabled one at or above it.</summary>
-    internal static Button? Owning(Graphic graphic)
+    /// <summary>The button a touch on a graphic at <paramref name="transform"/> belongs to: the nearest enabled one at or above it.</summary>
+    internal static Button? Owning(Transform? transform)
     {
-        for (var t = graphic.Transform; t is not null; t = t.Parent)
+        for (var t = transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Button>() is { Enabled: true } button)
+            if (On(t.GameObject) is { } button)
             {
                 return button;
             }
         }
         return null;
     }
+
+    /// <summary>The object's own button, if it has an enabled one.</summary>
+    internal static Button? On(GameObject go) => go.GetComponent<Button>() is { Enabled: true } button ? button : null;
 }

@@ -6,7 +6,8 @@ namespace Engine;
 /// The world's screen overlay: its canvases, what they draw, and how touches reach their buttons.
 /// <para>
 /// Drawing: root canvases in sorting order; within a canvas, the hierarchy in order, parents before children and
-/// later siblings on top. Inactive objects and disabled components are not there at all.
+/// later siblings on top. Inactive objects and disabled components are not there at all. A button's graphics look
+/// darker while a finger holds it down, and grey and faded while it cannot click.
 /// </para>
 /// <para>
 /// Touches, one rule for clicks and for the pointer-over test: a touch stops on the topmost graphic under it that is
@@ -18,6 +19,10 @@ namespace Engine;
 /// </summary>
 public sealed class Overlay
 {
+    private const float PressedShade = 0.78f;
+    private const float DisabledGrey = 0.6f;
+    private const float DisabledAlpha = 0.55f;
+
     private readonly World world;
     private readonly List<Canvas> canvases = new();
     private readonly List<OverlayItem> items = new();
@@ -41,7 +46,7 @@ public sealed class Overlay
             {
                 var parent = canvas.Transform.Parent;
                 var above = parent is null ? OverlayContext.Screen(world.Screen) : OverlayContext.Of(parent.GameObject);
-                Collect(canvas.GameObject, above, into);
+                Collect(canvas.GameObject, above, LookOf(Button.Owning(parent)), into);
             }
         }
     }
@@ -70,9 +75,6 @@ public sealed class Overlay
         return false;
     }
 
-    /// <summary>True while a finger that went down on the button is still down, for its pressed look.</summary>
-    public bool IsPressed(Button button) => pressed.ContainsValue(button);
-
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
@@ -92,7 +94,7 @@ public sealed class Overlay
         {
             var graphic = Hit(touch.Position);
             fingersOver.Add((touch.FingerId, graphic is not null));
-            var button = graphic is null ? null : Button.Owning(graphic);
+            var button = graphic is null ? null : Button.Owning(graphic.Transform);
             if (touch.Phase == TouchPhase.Began)
             {
                 if (button is { IsClickable: true })
@@ -127,7 +129,8 @@ public sealed class Overlay
         return null;
     }
 
-    private void Collect(GameObject go, in OverlayContext above, List<OverlayItem> into)
+    /// <param name="look">The look of the nearest button above, which owns this object's graphics too unless it has its own.</param>
+    private void Collect(GameObject go, in OverlayContext above, ButtonLook look, List<OverlayItem> into)
     {
         if (!go.ActiveInHierarchy)
         {
@@ -138,19 +141,53 @@ public sealed class Overlay
         {
             return;
         }
+        if (Button.On(go) is { } button)
+        {
+            look = LookOf(button);
+        }
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true } graphic)
             {
                 var color = graphic.Color;
-                into.Add(new OverlayItem(graphic, context.ScreenRect, color.WithAlpha(color.A * context.Alpha), context.Scale,
+                into.Add(new OverlayItem(graphic, context.ScreenRect, Shade(color.WithAlpha(color.A * context.Alpha), look), context.Scale,
                     graphic.RaycastTarget && context.BlocksRaycasts));
             }
         }
         for (int i = 0; i < go.Transform.ChildCount; i++)
         {
-            Collect(go.Transform.GetChild(i).GameObject, context, into);
+            Collect(go.Transform.GetChild(i).GameObject, context, look, into);
         }
+    }
+
+    private ButtonLook LookOf(Button? button) => button switch
+    {
+        null => ButtonLook.Plain,
+        { IsClickable: false } => ButtonLook.Disabled,
+        _ when pressed.ContainsValue(button) => ButtonLook.Pressed,
+        _ => ButtonLook.Plain,
+    };
+
+    private static Color Shade(Color color, ButtonLook look)
+    {
+        switch (look)
+        {
+            case ButtonLook.Disabled:
+                float grey = (color.R + color.G + color.B) / 3f;
+                return new Color(MathX.Lerp(color.R, grey, DisabledGrey), MathX.Lerp(color.G, grey, DisabledGrey),
+                    MathX.Lerp(color.B, grey, DisabledGrey), color.A * DisabledAlpha);
+            case ButtonLook.Pressed:
+                return new Color(color.R * PressedShade, color.G * PressedShade, color.B * PressedShade, color.A);
+            default:
+                return color;
+        }
+    }
+
+    private enum ButtonLook
+    {
+        Plain,
+        Pressed,
+        Disabled,
     }
 }

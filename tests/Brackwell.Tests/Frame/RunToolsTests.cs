@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Brackwell;
+using Engine.Desktop;
 
 namespace Brackwell.Tests.Frame;
 
@@ -34,5 +36,25 @@ public class RunToolsTests
         Assert.Equal(stage, GameScenes.StateModel(host.World)!.StateType);
         Assert.Equal(SceneStateType.Order, timeline.Entries[0].Stage);
         Assert.Equal(practiceOn, host.World.Scenes.GetScene(GameScenes.Main)!.FindComponent<PracticeMode>()!.IsOn);
+    }
+
+    [Fact]
+    public void A_run_report_is_the_hosts_fields_then_the_rounds_stages_with_frame_time_and_name()
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"brackwell-report-{Guid.NewGuid():N}.json");
+        var error = new StringWriter();
+
+        int code = Program.Run(["--headless", "--frames", "60", "--stage", "Cut", "--report", report], TextWriter.Null, error);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error.ToString());
+        var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
+        File.Delete(report);
+        Assert.Equal([.. RunReport.HostFields, "stages"], root.EnumerateObject().Select(p => p.Name));
+        var stages = root.GetProperty("stages").EnumerateArray().ToList();
+        Assert.Equal(["Order", "Cut"], stages.Select(s => s.GetProperty("stage").GetString()));
+        Assert.All(stages, s => Assert.Equal(["frame", "time", "stage"], s.EnumerateObject().Select(p => p.Name)));
+        var (frame, time) = (stages[1].GetProperty("frame").GetInt64(), stages[1].GetProperty("time").GetDouble());
+        Assert.Equal(Math.Round(frame / 60.0, 4), time, 6);
     }
 }

@@ -70,6 +70,52 @@ public class Texture2DTests
         Assert.Equal(3, texture.Version);
     }
 
+    [Fact]
+    public void WritesGrowTheChangedRectangleUntilAnUploadTakesIt()
+    {
+        var texture = new Texture2D(Width, Height);
+        Assert.True(texture.ChangedRect.IsEmpty);
+
+        texture.SetPixel(10, 5, Color.White);
+        Assert.Equal(new RectInt(10, 5, 1, 1), texture.ChangedRect);
+        texture.SetPixel(3, 20, Color.White);
+        texture.SetPixel(12, 7, Color.White);
+        texture.Apply();
+        texture.FilterMode = FilterMode.Point;
+        Assert.Equal(new RectInt(3, 5, 10, 16), texture.ChangedRect);
+
+        Assert.Equal(new RectInt(3, 5, 10, 16), texture.TakeChangedRect());
+        Assert.True(texture.ChangedRect.IsEmpty);
+        Assert.True(texture.TakeChangedRect().IsEmpty);
+
+        texture.SetPixel(0, 0, Color.Clear);
+        texture.Fill(Color.Black);
+        Assert.Equal(new RectInt(0, 0, Width, Height), texture.TakeChangedRect());
+    }
+
+    // A disc like the peeler's, clear of the edges or wrapping over them; the rectangle holds the pixels written.
+    [Theory]
+    [InlineData(TextureWrapMode.Repeat, 20, 16, 15, 11, 11, 11)]
+    [InlineData(TextureWrapMode.Repeat, 62, 16, 0, 11, Width, 11)]
+    [InlineData(TextureWrapMode.Repeat, -2, -3, 0, 0, Width, Height)]
+    [InlineData(TextureWrapMode.Clamp, -2, 16, 0, 11, 4, 11)]
+    public void TheChangedRectangleHoldsTheWrittenPixelsAfterWrapping(TextureWrapMode mode, int cx, int cy, int x, int y, int width, int height)
+    {
+        var texture = new Texture2D(Width, Height) { WrapMode = mode };
+        for (int i = -5; i <= 5; i++)
+        {
+            for (int j = -5; j <= 5; j++)
+            {
+                if (i * i + j * j <= 25)
+                {
+                    texture.SetPixel(cx + i, cy + j, Color.Clear);
+                }
+            }
+        }
+
+        Assert.Equal(new RectInt(x, y, width, height), texture.ChangedRect);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(4, -1)]

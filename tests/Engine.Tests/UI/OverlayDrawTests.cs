@@ -66,6 +66,61 @@ public class OverlayDrawTests
         Assert.Equal(0, copy.GetComponent<Button>()!.OnClick.ListenerCount);
     }
 
+    public enum ButtonState
+    {
+        Idle,
+        HeldDown,
+        Released,
+        NotInteractable,
+        InGroupNotInteractable,
+        HeldThenNotInteractable,
+    }
+
+    // The draw list carries the colour to draw: a held button (and its label) darker, one that cannot click grey and faded.
+    [Theory]
+    [InlineData(ButtonState.Idle, 0.8f, 0.4f, 0.2f, 1f)]
+    [InlineData(ButtonState.Released, 0.8f, 0.4f, 0.2f, 1f)]
+    [InlineData(ButtonState.HeldDown, 0.8f * 0.78f, 0.4f * 0.78f, 0.2f * 0.78f, 1f)]
+    [InlineData(ButtonState.NotInteractable, 0.6f, 0.44f, 0.36f, 0.55f)]
+    [InlineData(ButtonState.InGroupNotInteractable, 0.6f, 0.44f, 0.36f, 0.55f)]
+    [InlineData(ButtonState.HeldThenNotInteractable, 0.6f, 0.44f, 0.36f, 0.55f)]
+    public void A_buttons_graphics_are_listed_in_its_pressed_or_disabled_look(ButtonState state, float r, float g, float b, float a)
+    {
+        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
+        var group = canvas.GameObject.CreateChild("group").AddComponent<CanvasGroup>();
+        var go = group.GameObject.CreateChild("button");
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 80);
+        go.AddComponent<Image>().Color = new Color(0.8f, 0.4f, 0.2f);
+        var button = go.AddComponent<Button>();
+        go.CreateChild("label").AddComponent<Text>().Color = new Color(0.8f, 0.4f, 0.2f);
+        var free = canvas.GameObject.CreateChild("free").AddComponent<Image>();
+        free.Color = new Color(0.8f, 0.4f, 0.2f);
+        free.RaycastTarget = false;
+        host.Step();
+
+        if (state is ButtonState.HeldDown or ButtonState.Released or ButtonState.HeldThenNotInteractable)
+        {
+            host.Touches.Down(0, button.ScreenRect.Center);
+            host.Step();
+        }
+        if (state == ButtonState.Released)
+        {
+            host.Touches.Up(0);
+            host.Step();
+        }
+        button.Interactable = state is not (ButtonState.NotInteractable or ButtonState.HeldThenNotInteractable);
+        group.Interactable = state != ButtonState.InGroupNotInteractable;
+
+        var items = DrawList();
+        var expected = new Color(r, g, b, a);
+        Assert.All(items.Where(i => i.Graphic != free), i => Assert.True(Near(expected, i.Color), $"{i.Graphic.GameObject.Name} is {i.Color}"));
+        Assert.Equal(2, items.Count(i => i.Graphic != free));
+        Assert.Equal(free.Color, items.Single(i => i.Graphic == free).Color);
+    }
+
+    private static bool Near(Color x, Color y) =>
+        MathF.Abs(x.R - y.R) < 1e-5f && MathF.Abs(x.G - y.G) < 1e-5f && MathF.Abs(x.B - y.B) < 1e-5f && MathF.Abs(x.A - y.A) < 1e-5f;
+
     // value, min, max, expected fill width in pixels of a 200 pixel bar
     [Theory]
     [InlineData(0f, 0f, 1f, 0f)]
