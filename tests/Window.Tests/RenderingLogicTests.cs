@@ -8,18 +8,21 @@ namespace Window.Tests;
 public sealed class RenderingLogicTests
 {
     [Fact]
-    public void FriedBrownsThenBurnsByItsRates()
+    public void FriedHandsItsColoursAndRatesToTheGpuAsTheyAreNow()
     {
         var m = new Material(ShaderKind.Fried) { Color = new Color(1f, 1f, 0f) };
         m.SetColor(ShaderProperty.FriedColor, new Color(0.6f, 0.4f, 0f));
         m.SetColor(ShaderProperty.BurntColor, new Color(0f, 0f, 0f));
         m.SetFloat(ShaderProperty.FryingRate, 0.5f);
-        m.SetFloat(ShaderProperty.BurnRate, 0.5f);
+        m.SetFloat(ShaderProperty.BurnRate, 0.25f);
 
         var surface = Surface.Of(m);
 
-        Assert.Equal(SurfaceProgram.Lit, surface.Program);
-        Assert.Equal(new Color(0.4f, 0.35f, 0f), surface.Color with { A = 1f }, ColorComparer.Instance);
+        Assert.Equal(SurfaceProgram.Fried, surface.Program);
+        Assert.Equal((new Color(1f, 1f, 0f), new Color(0.6f, 0.4f, 0f), new Color(0f, 0f, 0f)), (surface.Color, surface.BackColor, surface.Accent));
+        Assert.Equal(new Vector2(0.5f, 0.25f), surface.Rates);
+        m.SetFloat(ShaderProperty.FryingRate, 0.75f);
+        Assert.Equal(new Vector2(0.75f, 0.25f), Surface.Of(m).Rates);
     }
 
     [Fact]

@@ -137,6 +137,42 @@ public sealed class WindowScenarios : IDisposable
         }
     }
 
+    public void FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise()
+    {
+        var scene = new TestScene();
+        var raw = new Engine.Color(0.99f, 0.9f, 0.6f);
+        // In front of the scene's own boxes.
+        var at = new[] { new Vector3(-1.5f, 1.2f, -4f), new Vector3(0f, 1.2f, -4f), new Vector3(1.5f, 1.2f, -4f) };
+        var shot = Run(scene, frames: 20, setUp: world =>
+        {
+            // Raw, golden, burnt; the golden one starts raw and is browned by a rate change on the way.
+            var rates = new[] { (0f, 0f), (0f, 0f), (1f, 1f) };
+            var materials = new Engine.Material[3];
+            for (int i = 0; i < 3; i++)
+            {
+                materials[i] = new Engine.Material(ShaderKind.Fried, $"Fried{i}") { Color = raw };
+                materials[i].SetColor(ShaderProperty.FriedColor, new Engine.Color(0.93f, 0.62f, 0.18f));
+                materials[i].SetColor(ShaderProperty.BurntColor, new Engine.Color(0.25f, 0.13f, 0.05f));
+                materials[i].SetFloat(ShaderProperty.FryingRate, rates[i].Item1);
+                materials[i].SetFloat(ShaderProperty.BurnRate, rates[i].Item2);
+                var box = world.CreateObject($"Fried{i}");
+                box.Transform.Position = at[i];
+                box.AddComponent<MeshFilter>().SharedMesh = TestMeshes.Box();
+                box.AddComponent<MeshRenderer>().SharedMaterials = [materials[i]];
+            }
+            var hook = world.CreateObject("Brown").AddComponent<FrameHook>();
+            hook.AtFrame = 8;
+            hook.Action = () => materials[1].SetFloat(ShaderProperty.FryingRate, 1f);
+        });
+
+        var rawPixel = shot.At(Project(scene, at[0]));
+        var golden = shot.At(Project(scene, at[1]));
+        var burnt = shot.At(Project(scene, at[2]));
+        // Golden is warmer than raw (less blue against red), burnt far darker than both.
+        Assert.True(golden.B * rawPixel.R < 0.7f * rawPixel.B * golden.R, $"raw {rawPixel}, golden {golden}");
+        Assert.True(burnt.R + burnt.G + burnt.B < 0.5f * (golden.R + golden.G + golden.B), $"golden {golden}, burnt {burnt}");
+    }
+
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside()
     {
         var scene = new TestScene();

@@ -24,6 +24,10 @@ public sealed class WindowTests
         RunScenario(nameof(WindowScenarios.OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten));
 
     [WindowFact]
+    public void FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise() =>
+        RunScenario(nameof(WindowScenarios.FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise));
+
+    [WindowFact]
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside() =>
         RunScenario(nameof(WindowScenarios.AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside));
 

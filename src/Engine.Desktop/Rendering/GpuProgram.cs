@@ -8,10 +8,15 @@ internal sealed unsafe class GpuProgram : IDisposable
 {
     private readonly Shader shader;
     private readonly int mvp;
+    private readonly int modelMatrix;
+    private readonly int viewPosition;
+    private readonly int gloss;
     private readonly int normalMatrix;
     private readonly int uvRect;
     private readonly int baseColor;
     private readonly int backColor;
+    private readonly int accentColor;
+    private readonly int rates;
     private readonly int mainTexture;
     private readonly int ambient;
     private readonly int lightCount;
@@ -22,10 +27,15 @@ internal sealed unsafe class GpuProgram : IDisposable
     {
         this.shader = shader;
         mvp = Raylib.GetShaderLocation(shader, "mvp");
+        modelMatrix = Raylib.GetShaderLocation(shader, "model");
+        viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+        gloss = Raylib.GetShaderLocation(shader, "gloss");
         normalMatrix = Raylib.GetShaderLocation(shader, "normalMatrix");
         uvRect = Raylib.GetShaderLocation(shader, "uvRect");
         baseColor = Raylib.GetShaderLocation(shader, "baseColor");
         backColor = Raylib.GetShaderLocation(shader, "backColor");
+        accentColor = Raylib.GetShaderLocation(shader, "accentColor");
+        rates = Raylib.GetShaderLocation(shader, "rates");
         mainTexture = Raylib.GetShaderLocation(shader, "mainTexture");
         ambient = Raylib.GetShaderLocation(shader, "ambient");
         lightCount = Raylib.GetShaderLocation(shader, "lightCount");
@@ -53,10 +63,11 @@ internal sealed unsafe class GpuProgram : IDisposable
 
     public void Use() => Rlgl.EnableShader(shader.Id);
 
-    /// <summary>Lights of one camera's pass; the directions are where the light travels, in world space.</summary>
-    public void SetLights(Vector3 ambientLight, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors)
+    /// <summary>Lights of one camera's pass, seen from <paramref name="eye"/>; the directions are where the light travels, in world space.</summary>
+    public void SetLights(Vector3 ambientLight, ReadOnlySpan<Vector3> directions, ReadOnlySpan<Vector3> colors, Vector3 eye)
     {
         Set(ambient, ambientLight);
+        Set(viewPosition, eye);
         int count = Math.Min(directions.Length, ShaderSources.MaxLights);
         Rlgl.SetUniform(lightCount, &count, (int)ShaderUniformDataType.Int, 1);
         if (count > 0)
@@ -74,14 +85,22 @@ internal sealed unsafe class GpuProgram : IDisposable
     /// One draw's values. Matrices are the engine's (row vectors, v * M); OpenGL's shader multiplies column
     /// vectors (M * v), so each goes up transposed.
     /// </summary>
-    public void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, Vector4 uv, Color color, Color back, uint texture)
+    public void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, Vector4 uv, in Surface surface, uint texture)
     {
+        var color = surface.Color;
+        var back = surface.BackColor;
+        var accent = surface.Accent;
         Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(modelViewProjection));
+        Rlgl.SetUniformMatrix(modelMatrix, Matrix4x4.Transpose(model));
+        float shine = surface.Gloss;
+        Rlgl.SetUniform(gloss, &shine, (int)ShaderUniformDataType.Float, 1);
         // Normals take the inverse transpose of the model matrix; transposed for the upload, that is the inverse.
         Rlgl.SetUniformMatrix(normalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
         Set(uvRect, uv);
         Set(baseColor, new Vector4(color.R, color.G, color.B, color.A));
         Set(backColor, new Vector4(back.R, back.G, back.B, back.A));
+        Set(accentColor, new Vector4(accent.R, accent.G, accent.B, accent.A));
+        Set(rates, surface.Rates);
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
         int slot = 0;
@@ -89,6 +108,8 @@ internal sealed unsafe class GpuProgram : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
+
+    private static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
 
     private static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 

@@ -87,10 +87,11 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
-        Draw(opaque, registry, viewProjection);
+        var eye = camera.Transform.Position;
+        Draw(opaque, registry, viewProjection, eye);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        Draw(blended, registry, viewProjection);
+        Draw(blended, registry, viewProjection, eye);
         Rlgl.EnableDepthMask();
         opaque.Clear();
         blended.Clear();
@@ -204,7 +205,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void Draw(List<DrawItem> items, RenderRegistry registry, in Matrix4x4 viewProjection)
+    private void Draw(List<DrawItem> items, RenderRegistry registry, in Matrix4x4 viewProjection, Vector3 eye)
     {
         GpuProgram? current = null;
         var ambient = registry.AmbientColor;
@@ -219,7 +220,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 current = program;
                 program.Use();
-                program.SetLights(new Vector3(ambient.R, ambient.G, ambient.B), lightDirections.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount));
+                program.SetLights(new Vector3(ambient.R, ambient.G, ambient.B), lightDirections.AsSpan(0, lightCount), lightColors.AsSpan(0, lightCount), eye);
             }
             if (item.CullBackFaces)
             {
@@ -231,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            program.SetDraw(item.Model * viewProjection, item.Model, item.UVRect, item.Surface.Color, item.Surface.BackColor, textures.Get(item.Surface.Texture));
+            program.SetDraw(item.Model * viewProjection, item.Model, item.UVRect, item.Surface, textures.Get(item.Surface.Texture));
             Rlgl.EnableVertexArray(item.SubMesh.VertexArray);
             Rlgl.DrawVertexArray(0, item.SubMesh.VertexCount);
             Rlgl.DisableVertexArray();

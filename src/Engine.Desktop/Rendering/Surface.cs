@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Desktop;
 
 /// <summary>The GPU programs; each shader kind draws with one of them.</summary>
@@ -11,39 +13,48 @@ internal enum SurfaceProgram
 
     /// <summary>Lit; the texture over a back colour by the texture's alpha.</summary>
     TexturedOverBack,
+
+    /// <summary>Lit; the colour browns towards the back colour and burns towards the accent colour by the two rates.</summary>
+    Fried,
 }
 
 /// <summary>
-/// What one material draws as, worked out on the CPU so that a few GPU programs serve every shader kind:
-/// a program, the colour it multiplies in, the texture (null for plain white), the back colour and blending.
+/// What one material draws as, so that a few GPU programs serve every shader kind: a program, the colour it multiplies
+/// in, the texture (null for plain white), the back colour, blending, and for the fried program its burnt colour and
+/// its browning and burning rates, which the GPU mixes every frame.
 /// </summary>
 internal readonly record struct Surface(SurfaceProgram Program, Color Color, Texture2D? Texture, Color BackColor, bool Blended)
 {
+    public Color Accent { get; init; }
+
+    /// <summary>Browning in x, burning in y, each 0 to 1.</summary>
+    public Vector2 Rates { get; init; }
+
+    /// <summary>How strongly the lit programs show the lights' highlights, 0 to 1.</summary>
+    public float Gloss { get; init; }
+
     public static Surface Of(Material material)
     {
         var main = material.Color;
         bool blended = material.IsTransparent;
-        return material.Shader switch
+        var surface = material.Shader switch
         {
             ShaderKind.Lit => new Surface(SurfaceProgram.Lit, main, material.MainTexture, default, blended),
             ShaderKind.Unlit or ShaderKind.Sprite => new Surface(SurfaceProgram.Unlit, main, material.MainTexture, default, blended),
             // The tint colours the object; only the main colour's alpha fades it.
             ShaderKind.Transparent => new Surface(SurfaceProgram.Lit, (main * material.GetColor(ShaderProperty.Tint, Color.White)) with { A = main.A }, null, default, blended),
             ShaderKind.Textured => new Surface(SurfaceProgram.TexturedOverBack, main, material.MainTexture, material.GetColor(ShaderProperty.BackColor, Color.White), blended),
-            ShaderKind.Fried => new Surface(SurfaceProgram.Lit, Fried(material), null, default, blended),
+            ShaderKind.Fried => new Surface(SurfaceProgram.Fried, main, null, material.GetColor(ShaderProperty.FriedColor, Color.White), blended)
+            {
+                Accent = material.GetColor(ShaderProperty.BurntColor, Color.White),
+                Rates = new Vector2(material.GetFloat(ShaderProperty.FryingRate), material.GetFloat(ShaderProperty.BurnRate)),
+            },
             _ => new Surface(SurfaceProgram.Unlit, main, material.MainTexture, default, blended),
         };
+        return surface with { Gloss = MathX.Clamp01(material.GetFloat(ShaderProperty.Glossiness)) };
     }
 
     /// <summary>A sprite: its texture (or white) times the renderer's colour, blended, unlit.</summary>
     public static Surface Of(SpriteRenderer sprite) =>
         new(SurfaceProgram.Unlit, sprite.Color, sprite.Sprite?.Texture, default, Blended: true);
-
-    private static Color Fried(Material material)
-    {
-        var fried = material.GetColor(ShaderProperty.FriedColor, Color.White);
-        var burnt = material.GetColor(ShaderProperty.BurntColor, Color.White);
-        var browned = MathX.Lerp(material.Color, fried, material.GetFloat(ShaderProperty.FryingRate));
-        return MathX.Lerp(browned, burnt, material.GetFloat(ShaderProperty.BurnRate));
-    }
 }

@@ -20,4 +20,7 @@ public static class ShaderProperty
 
     /// <summary>Colour: fully burnt <see cref="ShaderKind.Fried"/>.</summary>
     public const string BurntColor = "_BurntColor";
+
+    /// <summary>Float 0..1: how strongly a lit surface shows the lights' highlights (steel, oil); 0, the default, none.</summary>
+    public const string Glossiness = "_Glossiness";
 }

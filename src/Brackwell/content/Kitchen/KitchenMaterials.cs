@@ -30,10 +30,13 @@ public sealed class KitchenMaterials
         Wall = Textured(ShaderKind.Lit, "Wall", KitchenTextures.Tile(new Color(0.7f, 0.87f, 0.85f), new Color(0.95f, 0.95f, 0.93f)));
         Board = Textured(ShaderKind.Lit, "Board", KitchenTextures.Wood(new Color(0.95f, 0.8f, 0.58f), "BoardWood"));
         Steel = Plain(ShaderKind.Lit, "Steel", new Color(0.8f, 0.84f, 0.9f));
+        Steel.SetFloat(ShaderProperty.Glossiness, 0.6f);
         Pan = Plain(ShaderKind.Lit, "Pan", new Color(0.24f, 0.25f, 0.29f));
         PanHandle = Plain(ShaderKind.Lit, "PanHandle", new Color(0.12f, 0.12f, 0.13f));
-        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(1f, 0.82f, 0.36f, 0.88f));
+        // Hot oil: warm, see-through enough to show the sticks lying in it, with the light glinting on it.
+        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(0.98f, 0.62f, 0.14f, 0.78f));
         Oil.SetColor(ShaderProperty.Tint, Color.White);
+        Oil.SetFloat(ShaderProperty.Glossiness, 0.85f);
         Stove = Plain(ShaderKind.Lit, "Stove", new Color(0.95f, 0.95f, 0.96f));
         Burner = Plain(ShaderKind.Lit, "Burner", new Color(0.16f, 0.16f, 0.18f));
         SkimmerBasket = Textured(ShaderKind.Lit, "SkimmerBasket", KitchenTextures.WireMesh(new Color(0.78f, 0.8f, 0.83f)));
