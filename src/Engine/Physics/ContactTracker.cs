@@ -13,21 +13,17 @@ namespace Engine;
 /// that lands and rests enters once however long it lies, also when it slides or its neighbours press and nudge it; one
 /// that bounces enters again on each landing after it left the surface by more than its own thickness.
 /// <para>
-/// A pair touches in a step when the solver worked on a contact point of theirs in it, even one that broke as the
-/// bodies moved within the step (as under a piece sliding fast). A resting contact still drops out now and then: the
-/// solver pushes a piece a hair off the surface, or a neighbour lifts it for a few steps. So a pair that stopped
-/// touching is apart only once the gap between its colliders is more than the thickness of the thinner body; until
-/// then it is still together, however long it stays that close. The gap is measured again only when the bodies have
-/// moved by more than the slack the last measure left, so pieces that hover close cost little.
-/// Working from the touching state rather than the solver's begin/end events keeps one enter per pair even when a body
-/// has many shapes or its shapes are rebuilt while touching.
+/// After every step it reads which pairs the solver holds contact points for. Those drop out while pieces are still
+/// together: the solver breaks the points under a piece that slides or turns, pushes a resting piece a hair off the
+/// surface, or a neighbour lifts it for a few steps. So a pair that stopped touching is apart only once the gap between
+/// its colliders is wider than the thinner body is thick; until then it is still together, however long it stays that
+/// close. The gap is measured again only when the bodies have moved by more than the slack the last measure left, so
+/// pieces that hover close cost little. Working from the touching state rather than the solver's begin/end events keeps
+/// one enter per pair even when a body has many shapes or its shapes are rebuilt while touching.
 /// </para>
 /// </summary>
 internal sealed class ContactTracker
 {
-    /// <summary>Contact points valid after the step (bits 0 to 3) or solved in it (bits 4 to 7).</summary>
-    private const uint TouchedInStep = ContactData.MaskContactAll | ContactData.MaskContactAll << 4;
-
     private readonly List<Entered> entered = new();
     private readonly List<Together> pairs = new();
     private readonly Dictionary<(long, long), int> slots = new();
@@ -40,7 +36,7 @@ internal sealed class ContactTracker
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var contact = ref contacts[i];
-            if ((contact.UsageMask & TouchedInStep) == 0
+            if ((contact.UsageMask & ContactData.MaskContactAll) == 0
                 || !owners.TryGetValue(contact.Key.Key1, out var a)
                 || !owners.TryGetValue(contact.Key.Key2, out var b))
             {
@@ -92,8 +88,7 @@ internal sealed class ContactTracker
 
     private static Entered Describe(ref ContactData contact, Collider a, Collider b)
     {
-        // A point solved in the step and broken since still tells where the pieces met.
-        uint mask = contact.UsageMask | contact.UsageMask >> 4;
+        uint mask = contact.UsageMask;
         ref var point = ref contact.Contact3;
         if ((mask & ContactData.MaskContact0) != 0)
         {
