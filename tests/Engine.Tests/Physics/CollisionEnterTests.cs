@@ -20,7 +20,7 @@ public class CollisionEnterTests
     /// <summary>The game's potato drag, which every piece cut from it keeps.</summary>
     private const float PieceDrag = 15f;
 
-    /// <summary>Above the counter top, the lowest point of a piece lying on it is within solver tolerance of it.</summary>
+    /// <summary>A piece whose lowest point is less than this above the counter top lies on it (the solver lets it sink a little).</summary>
     private const float Lying = 0.5f;
 
     private static readonly Vector3 StickSize = new(Thickness, Thickness, 60f);
