@@ -86,17 +86,21 @@ public abstract class Collider : Component
         return !NearlyEqual(body.ColliderToBody(this), builtToBody);
     }
 
-    /// <summary>Adds this collider's shapes, given the map from its local space to the body's physics space.</summary>
-    internal void BuildShapes(PhysicsBody body, List<RigidBodyShape> into)
+    /// <summary>The solver shapes last built for this collider, in its body's frame; none for a trigger.</summary>
+    internal List<RigidBodyShape> Shapes { get; } = new();
+
+    /// <summary>Builds <see cref="Shapes"/> anew for <paramref name="body"/>, which adds them to its solver body.</summary>
+    internal void BuildShapes(PhysicsBody body)
     {
         builtToBody = body.ColliderToBody(this);
         builtColliderVersion = Transform.Version;
         builtOwnerVersion = body.Owner.Version;
         shapeDirty = false;
         OnShapesBuilt();
+        Shapes.Clear();
         if (!isTrigger)
         {
-            AppendShapes(builtToBody * Matrix4x4.CreateScale(PhysicsUnits.WorldToPhysics), body.IsDynamic, into);
+            AppendShapes(builtToBody * Matrix4x4.CreateScale(PhysicsUnits.WorldToPhysics), body.IsDynamic, Shapes);
         }
     }
 

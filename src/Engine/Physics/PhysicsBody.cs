@@ -79,6 +79,9 @@ internal sealed class PhysicsBody
     /// <summary>The thinnest width of a dynamic body's shapes, in physics units.</summary>
     internal float Thickness { get; private set; } = float.MaxValue;
 
+    /// <summary>How far the farthest point of its shapes lies from the solver body's position, in physics units.</summary>
+    internal float Reach { get; private set; }
+
     /// <summary>Maps a collider's local space into this body's frame (world units, the owner's position and rotation removed).</summary>
     public Matrix4x4 ColliderToBody(Collider collider) =>
         collider.Transform.LocalToWorldMatrix
@@ -207,11 +210,11 @@ internal sealed class PhysicsBody
         }
         foreach (var collider in Colliders)
         {
-            int first = shapes.Count;
-            collider.BuildShapes(this, shapes);
-            for (int i = first; i < shapes.Count; i++)
+            collider.BuildShapes(this);
+            foreach (var shape in collider.Shapes)
             {
-                physics.ShapeOwners[shapes[i].ShapeId] = collider;
+                shapes.Add(shape);
+                physics.ShapeOwners[shape.ShapeId] = collider;
             }
         }
         var previousCenter = centerOfMass;
@@ -228,12 +231,15 @@ internal sealed class PhysicsBody
             solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
         Thickness = float.MaxValue;
-        if (motion == MotionType.Dynamic)
+        Reach = 0f;
+        foreach (var shape in shapes)
         {
-            foreach (var shape in shapes)
+            if (motion == MotionType.Dynamic)
             {
                 Thickness = MathF.Min(Thickness, TunnelGuard.Thickness(shape));
             }
+            shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+            Reach = MathF.Max(Reach, JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length());
         }
         if (motion == MotionType.Dynamic)
         {

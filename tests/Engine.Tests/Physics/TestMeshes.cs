@@ -75,15 +75,18 @@ internal static class TestMeshes
         return sphere;
     }
 
-    /// <summary>A unit cube's surface centred on the origin.</summary>
-    public static Mesh Cube(float size)
+    /// <summary>A cube's surface centred on the origin.</summary>
+    public static Mesh Cube(float size) => Block(new Vector3(size));
+
+    /// <summary>A box's surface centred on the origin, with full edge lengths <paramref name="size"/>.</summary>
+    public static Mesh Block(Vector3 size)
     {
-        var mesh = new Mesh("cube");
-        float h = size * 0.5f;
+        var mesh = new Mesh("block");
+        var h = size * 0.5f;
         var corners = new List<Vector3>();
         for (int i = 0; i < 8; i++)
         {
-            corners.Add(new Vector3((i & 1) == 0 ? -h : h, (i & 2) == 0 ? -h : h, (i & 4) == 0 ? -h : h));
+            corners.Add(new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z));
         }
         mesh.SetVertices(corners);
         mesh.SetTriangles(new[]
