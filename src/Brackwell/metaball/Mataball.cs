@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Engine;
 
 /// <summary>
@@ -62,6 +64,8 @@ public sealed class Mataball : Component
     // most once a frame, so one slot per cell is enough.
     private mcCube[] floodCells = null!;
     private byte[] floodNext = null!;
+
+    private readonly BlobLanes blobLanes = new();
 
     // Set when this frame needs more vertices, indices or scratch entries than there are; the frame then stops and
     // the mesh keeps the last complete frame.
@@ -443,6 +447,7 @@ public sealed class Mataball : Component
         ft = new int[indexCount - indexCount % 3];
         floodCells = new mcCube[cells];
         floodNext = new byte[cells];
+        blobLanes.Reserve(x1.Length);
     }
 
     /// <summary>Gives the mesh filter of this object a new empty mesh.</summary>
@@ -464,6 +469,7 @@ public sealed class Mataball : Component
         triP = 0;
         vertP = 0;
         overCapacity = false;
+        blobLanes.Load(x1);
         march();
         if (!overCapacity)
         {
@@ -558,32 +564,28 @@ public sealed class Mataball : Component
     /// <summary>Makes the triangles of one cell; false when the surface does not cross it.</summary>
     private bool doCube(mcCube cube)
     {
-        var points = cube.points;
+        // Without branches: whether a corner is inside is as good as random near the surface.
+        float level = isoLevel;
         int c = 0;
         for (int k = 0; k < 8; k++)
         {
-            if (points[k].i() > isoLevel)
-            {
-                c |= 1 << k;
-            }
+            c |= (cube.points[k].i() > level ? 1 : 0) << k;
         }
         int flags = edgeTable[c];
         if (flags == 0)
         {
             return false;
         }
-        for (int e = 0; e < 12; e++)
+        for (int rest = flags; rest != 0; rest &= rest - 1)
         {
-            if ((flags & (1 << e)) != 0)
-            {
-                genEdge(cube, e, EdgeStart[e], EdgeEnd[e]);
-            }
+            int e = BitOperations.TrailingZeroCount(rest);
+            genEdge(cube, e, EdgeStart[e], EdgeEnd[e]);
         }
         if (overCapacity)
         {
             return true;
         }
-        var edges = cube.edges;
+        ref var edges = ref cube.edges;
         int indexCapacity = Math.Min(ft.Length, newTri.Length);
         // The table winds its triangles with the inside in front; reversed, their fronts face out.
         for (int t = c * 16; triTable[t] != -1; t += 3)
@@ -636,16 +638,9 @@ public sealed class Mataball : Component
     /// <summary>The direction in which the field falls fastest at a point: out of the surface.</summary>
     private Vector3 calcNormal(Vector3 pnt)
     {
-        ref var sum = ref tada[tadac++];
-        sum = Vector3.Zero;
-        foreach (var blob in x1)
-        {
-            ref var term = ref tada[tadac++];
-            var offset = pnt - new Vector3(blob.X, blob.Y, blob.Z);
-            float distance = MathF.Max(offset.Length(), MinBlobDistance);
-            term = offset * (blob.W * 0.5f / (distance * distance * distance));
-            sum += term;
-        }
+        ref var sum = ref tada[tadac];
+        tadac += 1 + x1.Length;
+        sum = blobLanes.Gradient(pnt);
         return MathX.Normalize(sum);
     }
 
@@ -788,22 +783,14 @@ public sealed class Mataball : Component
         public float this[int axis] => index[axis];
 
         /// <summary>The field at this point: the sum over the blobs of strength / distance.</summary>
-        public float i()
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float i() => cntr == mcblob.pctr ? _i : fieldNow();
+
+        private float fieldNow()
         {
-            var owner = mcblob;
-            if (cntr == owner.pctr)
-            {
-                return _i;
-            }
-            cntr = owner.pctr;
-            float sum = 0f;
-            foreach (var blob in owner.x1)
-            {
-                float distance = Vector3.Distance(index, new Vector3(blob.X, blob.Y, blob.Z));
-                sum += blob.W / MathF.Max(distance, MinBlobDistance);
-            }
-            _i = sum;
-            return sum;
+            cntr = mcblob.pctr;
+            _i = mcblob.blobLanes.Field(index);
+            return _i;
         }
     }
 
@@ -821,11 +808,109 @@ public sealed class Mataball : Component
         }
     }
 
+    /// <summary>
+    /// The blobs of a frame four at a time, coordinates and strengths apart, so that the field and its gradient take
+    /// four blobs a step. The spare lanes of the last group hold blobs of no strength, which add nothing.
+    /// </summary>
+    private sealed class BlobLanes
+    {
+        private static readonly Vector128<float> MinDistance = Vector128.Create(MinBlobDistance);
+
+        private Group[] groups = [];
+        private int count;
+
+        /// <summary>Makes room for this many blobs; the lanes grow only when a list is longer than any before.</summary>
+        public void Reserve(int blobs)
+        {
+            int needed = (blobs + 3) / 4;
+            if (groups.Length < needed)
+            {
+                groups = new Group[needed];
+            }
+        }
+
+        public void Load(Vector4[] blobs)
+        {
+            Reserve(blobs.Length);
+            count = (blobs.Length + 3) / 4;
+            for (int g = 0; g < count; g++)
+            {
+                var a = Blob(blobs, 4 * g);
+                var b = Blob(blobs, 4 * g + 1);
+                var c = Blob(blobs, 4 * g + 2);
+                var d = Blob(blobs, 4 * g + 3);
+                groups[g] = new Group(Vector128.Create(a.X, b.X, c.X, d.X), Vector128.Create(a.Y, b.Y, c.Y, d.Y),
+                    Vector128.Create(a.Z, b.Z, c.Z, d.Z), Vector128.Create(a.W, b.W, c.W, d.W));
+            }
+        }
+
+        /// <summary>The sum over the blobs, in their order, of strength / distance.</summary>
+        public float Field(Vector3 p)
+        {
+            float sum = 0f;
+            foreach (ref readonly var group in groups.AsSpan(0, count))
+            {
+                var terms = group.W / Offsets(group, p, out _, out _, out _);
+                sum += terms.GetElement(0);
+                sum += terms.GetElement(1);
+                sum += terms.GetElement(2);
+                sum += terms.GetElement(3);
+            }
+            return sum;
+        }
+
+        /// <summary>The sum over the blobs of (p - centre) x strength x 0.5 / distance cubed.</summary>
+        public Vector3 Gradient(Vector3 p)
+        {
+            var sx = Vector128<float>.Zero;
+            var sy = Vector128<float>.Zero;
+            var sz = Vector128<float>.Zero;
+            foreach (ref readonly var group in groups.AsSpan(0, count))
+            {
+                var distance = Offsets(group, p, out var dx, out var dy, out var dz);
+                var scale = group.W * 0.5f / (distance * distance * distance);
+                sx += dx * scale;
+                sy += dy * scale;
+                sz += dz * scale;
+            }
+            return new Vector3(Vector128.Sum(sx), Vector128.Sum(sy), Vector128.Sum(sz));
+        }
+
+        private static Vector4 Blob(Vector4[] blobs, int b) => b < blobs.Length ? blobs[b] : Vector4.Zero;
+
+        /// <summary>A point's offsets from four blobs and its distances to them, kept finite at a blob's centre.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static Vector128<float> Offsets(in Group group, Vector3 p, out Vector128<float> dx, out Vector128<float> dy,
+            out Vector128<float> dz)
+        {
+            dx = Vector128.Create(p.X) - group.X;
+            dy = Vector128.Create(p.Y) - group.Y;
+            dz = Vector128.Create(p.Z) - group.Z;
+            return Vector128.Max(Vector128.Sqrt(dx * dx + dy * dy + dz * dz), MinDistance);
+        }
+
+        private readonly record struct Group(Vector128<float> X, Vector128<float> Y, Vector128<float> Z, Vector128<float> W);
+    }
+
+    // The references are held in the cell itself, not in arrays of their own: the flood visits cells in no
+    // order that memory could follow, so every load saved counts.
+    [InlineArray(12)]
+    internal struct CellEdges
+    {
+        private mcEdge edge;
+    }
+
+    [InlineArray(8)]
+    internal struct CellCorners
+    {
+        private mcPoint point;
+    }
+
     /// <summary>A cell: its 12 edges and 8 corner points in the tables' numbering, and whether it was visited this frame.</summary>
     internal sealed class mcCube
     {
-        public readonly mcEdge[] edges = new mcEdge[12];
-        public readonly mcPoint[] points = new mcPoint[8];
+        public CellEdges edges;
+        public CellCorners points;
         public int cntr;
         public int px;
         public int py;
