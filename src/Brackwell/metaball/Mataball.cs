@@ -42,8 +42,8 @@ public sealed class Mataball : Component
     private mcEdge[] _edges = null!;
     private mcCube[] _cubes = null!;
 
-    // Scratch vectors the vertex and texture steps work in; each vertex takes 2 + blobs entries of tada, so the pool
-    // bounds how many vertices a frame of many blobs can make.
+    // Scratch vectors the vertex and texture steps work in. A vertex takes one entry of tada for its position and
+    // 1 + blobs for its normal, so the pool bounds how many vertices a frame of many blobs can make.
     private Vector3[] tada = null!;
     private Vector2[] tada2 = null!;
     private int tadac;
@@ -71,7 +71,7 @@ public sealed class Mataball : Component
     // the mesh keeps the last complete frame.
     private bool overCapacity;
 
-    /// <summary>Bit e is set when case c crosses edge e: its two corners differ in bit c of the case index.</summary>
+    /// <summary>For each case, bit e set when edge e is crossed: one of its two corners is inside, the other not.</summary>
     internal static readonly int[] edgeTable = BuildEdgeTable();
 
     /// <summary>

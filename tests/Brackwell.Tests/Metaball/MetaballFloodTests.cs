@@ -5,8 +5,6 @@ namespace Brackwell.Tests.Metaball;
 
 public class MetaballFloodTests
 {
-    private const float Cell = 1f / 30f;
-
     [Theory]
     [InlineData(0f, 0f, 0.1f, 0.3f)]
     [InlineData(0.05f, -0.1f, 0f, 0.1f)]

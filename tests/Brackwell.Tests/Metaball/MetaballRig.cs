@@ -9,6 +9,9 @@ namespace Brackwell.Tests.Metaball;
 /// </summary>
 internal sealed class MetaballRig
 {
+    /// <summary>The size of a cell of the default 30-cell grid.</summary>
+    public const float Cell = 1f / 30f;
+
     public MetaballRig(Vector4[] blobs, int dimX = 30, int dimY = 30, int dimZ = 30)
     {
         var go = Host.World.CreateObject("Metaball");

@@ -6,8 +6,6 @@ namespace Brackwell.Tests.Metaball;
 
 public class MetaballSurfaceTests
 {
-    private const float Cell = 1f / 30f;
-
     [Theory]
     [InlineData(0f, 0f, 0f, 0.25f)]
     [InlineData(0.1f, -0.05f, 0.12f, 0.15f)]
