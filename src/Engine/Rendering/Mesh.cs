@@ -62,8 +62,13 @@ public sealed class Mesh
         }
         set
         {
-            subMeshes.Clear();
-            subMeshes.Add(new List<int>());
+            // The first list is kept, with its capacity, for meshes refilled every frame.
+            if (subMeshes.Count == 0)
+            {
+                subMeshes.Add(new List<int>());
+            }
+            subMeshes.RemoveRange(1, subMeshes.Count - 1);
+            subMeshes[0].Clear();
             SetTriangles(value, 0);
         }
     }
@@ -131,9 +136,11 @@ public sealed class Mesh
     /// </summary>
     public void SetVertices(IReadOnlyCollection<Vector3> source)
     {
+        int before = vertices.Count;
         vertices.Clear();
         vertices.AddRange(source);
-        if (HighestIndex() >= vertices.Count)
+        // Every index names one of the vertices there were, so only fewer vertices can leave one without.
+        if (vertices.Count < before && HighestIndex() >= vertices.Count)
         {
             foreach (var list in subMeshes)
             {
@@ -175,9 +182,10 @@ public sealed class Mesh
             int[] given => given,
             _ => triangles.ToArray(),
         };
+        uint count = (uint)vertices.Count;
         foreach (int index in source)
         {
-            if (index < 0 || index >= vertices.Count)
+            if ((uint)index >= count)
             {
                 throw new ArgumentOutOfRangeException(nameof(triangles), $"Index {index} is outside the {vertices.Count} vertices.");
             }
@@ -263,7 +271,7 @@ public sealed class Mesh
         int highest = -1;
         foreach (var list in subMeshes)
         {
-            foreach (int index in list)
+            foreach (int index in CollectionsMarshal.AsSpan(list))
             {
                 highest = Math.Max(highest, index);
             }
