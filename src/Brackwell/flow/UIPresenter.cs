@@ -14,6 +14,7 @@ public sealed class UIPresenter : Component
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal PotatoView potatoView = null!;
     [Inject] internal PotatoCutingView potatoCutingView = null!;
+    [Inject] internal DecorationView decorationView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     /// <summary>A stage's view raises <see cref="Subscribe"/>d changes of <see cref="Rate"/>; the button comes when it is ready.</summary>
@@ -60,11 +61,13 @@ public sealed class UIPresenter : Component
     [
         new(SceneStateType.Peel, h => potatoView.OnProgressRateChanged += h, () => potatoView.Rate, IsWhole, OfferNextStep),
         new(SceneStateType.Cut, h => potatoCutingView.OnProgressRateChanged += h, () => potatoCutingView.ProgressRate, IsWhole, OfferNextStep),
+        new(SceneStateType.Decoration, h => decorationView.OnProgressRateChanged += h, () => decorationView.ProgressRate, IsWhole, OfferFinish),
     ];
 
     private EventRow[] EventFeed() =>
     [
         new(SceneStateType.Cut, h => potatoCutingView.OnCutCompleted += h, uiView.StopCuttingHint),
+        new(SceneStateType.Decoration, h => decorationView.OnServeStarted += h, () => uiView.InteractableServeButton(true)),
     ];
 
     /// <summary>The panel of each stage that has one, in the order the overlay shows and hides them.</summary>
@@ -104,6 +107,8 @@ public sealed class UIPresenter : Component
     private static bool IsWhole(float rate) => rate >= 1f;
 
     private void OfferNextStep() => uiView.ShowNextButton(true);
+
+    private void OfferFinish() => uiView.ShowFinishButton(true);
 
     private void OnStateChanged()
     {

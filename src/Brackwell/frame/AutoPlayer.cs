@@ -15,12 +15,14 @@ public sealed class AutoPlayer
     private readonly ScriptedTouchSource finger = new();
     private readonly AutoPeeler peeler;
     private readonly AutoCutter cutter;
+    private readonly AutoDecorator decorator;
 
     public AutoPlayer(World world)
     {
         this.world = world;
         peeler = new AutoPeeler(world, finger, Finger);
         cutter = new AutoCutter(world, finger, Finger);
+        decorator = new AutoDecorator(world, finger, Finger);
         world.Input.Source = finger;
         world.Scheduler.EveryFrame(Play);
     }
@@ -34,6 +36,10 @@ public sealed class AutoPlayer
             return true;
         }
         if (main is not null && model?.StateType == SceneStateType.Cut && cutter.Play(main))
+        {
+            return true;
+        }
+        if (main is not null && model?.StateType == SceneStateType.Decoration && decorator.Play(main))
         {
             return true;
         }

@@ -17,6 +17,7 @@ public sealed class MainScene : SceneBase
     public PotatoPresenter potatoPresenter = null!;
     public PeelerPresenter peelerPresenter = null!;
     public PotatoCutingPresenter potatoCutingPresenter = null!;
+    public DecorationPresenter decorationPresenter = null!;
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
@@ -34,6 +35,7 @@ public sealed class MainScene : SceneBase
         Require(potatoPresenter).Initialize();
         Require(peelerPresenter).Initialize();
         Require(potatoCutingPresenter).Initialize();
+        Require(decorationPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();

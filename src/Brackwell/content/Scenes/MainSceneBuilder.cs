@@ -26,6 +26,8 @@ public static class MainSceneBuilder
         container.BindInstance(potatoView);
         container.BindInstance(peelerView);
         container.BindInstance(CutStageBuilder.Build(scene, kitchen));
+        container.BindInstance(scene.CreateObject("FryingPotato").AddComponent<FryingPotatoView>());
+        container.BindInstance(DecorationStageBuilder.Build(scene, kitchen));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -46,6 +48,7 @@ public static class MainSceneBuilder
         main.peelerPresenter = presenters.AddComponent<PeelerPresenter>();
         main.peelerPresenter.skinMask = kitchen.Materials.SkinMask;
         main.potatoCutingPresenter = presenters.AddComponent<PotatoCutingPresenter>();
+        main.decorationPresenter = presenters.AddComponent<DecorationPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
