@@ -220,10 +220,11 @@ public static class KitchenLayout
     public static Vector3 ServeTouchPlaneCenter => PlatePosition with { Y = -30f };
 
     /// <summary>
-    /// The sauce path's surface, through a point over the served fries, and the start area where a path may begin
-    /// (width, height along the camera's up): the platter as the camera sees it.
+    /// The sauce path's surface, through a point over the served fries and nearer the camera than their heap, so
+    /// that the sauce lies on them, and the start area where a path may begin (width, height along the camera's
+    /// up): the platter as the camera sees it.
     /// </summary>
-    public static Vector3 RunningPathCenter => PlatePosition with { Y = -70f };
+    public static Vector3 RunningPathCenter => PlatePosition + new Vector3(40f, 60f, 0f);
     public static readonly Vector2 StartAreaSize = new(300f, 170f);
 
     // ---- Order board ------------------------------------------------------------------------------------------

@@ -190,7 +190,8 @@ public static class KitchenMeshes
 
     /// <summary>
     /// A shaker bottle hanging from its cap: the origin is the cap's opening, the body reaches down to
-    /// -<see cref="KitchenLayout.BottleHeight"/>. Sub-meshes: 0 the body (parsley green or cheese yellow), 1 the cap.
+    /// -<see cref="KitchenLayout.BottleHeight"/>. Sub-meshes: 0 the body (parsley green or cheese yellow), 1 the cap,
+    /// 2 the shaker holes: dark studs set into the cap's top, one in the middle and a ring around it.
     /// </summary>
     public static Mesh Bottle()
     {
@@ -209,6 +210,14 @@ public static class KitchenMeshes
         b.AddLathe(Vector3.Zero, body, 32, UvRect.Full);
         b.BeginSubMesh();
         b.AddLathe(Vector3.Zero, cap, 32, UvRect.Full);
+        b.BeginSubMesh();
+        var hole = new[] { new Vector2(0f, -0.6f), new Vector2(1.3f, -0.6f), new Vector2(1.3f, 0.15f), new Vector2(0f, 0.15f) };
+        b.AddLathe(Vector3.Zero, hole, 8, UvRect.Full);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6f;
+            b.AddLathe(new Vector3(MathF.Cos(a) * 5.5f, 0f, MathF.Sin(a) * 5.5f), hole, 8, UvRect.Full);
+        }
         return b.Build("Bottle");
     }
 
