@@ -15,6 +15,8 @@ public sealed partial class DecorationView
     /// <summary>The parent of the pieces of sauce.</summary>
     public Transform catsupParent = null!;
 
+    private const float SpacingTolerance = 1e-4f;
+
     private readonly float interval = DecorationStageNumbers.SauceInterval;
     private readonly int division = DecorationStageNumbers.SauceDivision;
     private readonly List<Vector3> pathPoint = new();
@@ -75,9 +77,10 @@ public sealed partial class DecorationView
             return;
         }
         var u = (beforePos - pos) / d;
-        for (float m = d - interval; m >= 0f && Sauce.CanHold(meshPoint.Count + division); m -= interval)
+        // A whole number of spacings measured in single precision may come out a hair short; its last point is the finger's.
+        for (float m = d - interval; m >= -SpacingTolerance && Sauce.CanHold(meshPoint.Count + division); m -= interval)
         {
-            pathPoint.Add(pos + u * m);
+            pathPoint.Add(pos + u * MathF.Max(m, 0f));
             DrawLine();
         }
         if (sauceChangedFrom < meshPoint.Count)

@@ -18,13 +18,14 @@ public class StartUpTests
         Assert.Equal(SceneStateType.Order, game.Stage);
         Assert.Equal(1, raised);
         Assert.Equal(
-            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(CameraworkPresenter), typeof(UIPresenter) },
+            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(DecorationPresenter), typeof(CameraworkPresenter), typeof(UIPresenter) },
             EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnStateChanged)));
         Assert.Equal(new[] { typeof(SceneStateController) }, EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnGameStarted)));
         var view = game.Find<UIView>();
         Assert.Equal(new[] { typeof(SceneStateController), typeof(UIPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnRetryButtonClicked)));
         Assert.Equal(new[] { typeof(UIPresenter), typeof(EvaluationPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnNextStepButtonClicked)));
         Assert.Equal(new[] { typeof(UIPresenter), typeof(EvaluationPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnFinishButtonClicked)));
+        Assert.Equal(new[] { typeof(DecorationPresenter), typeof(UIPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnServeButtonClicked)));
 
         var stack = game.World.Container.Resolve<SceneStackerModel>().StackingScenes;
         var entry = Assert.Single(stack);
