@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brackwell.Tests.Decoration;
 using Engine;
 
@@ -28,6 +29,32 @@ internal sealed class ServedStage
     {
         GameScenes.Boot(world, new LocalServiceOptions(NoAds: true));
         return new ServedStage(world, jumped);
+    }
+
+    /// <summary>The game on a headless host in the decoration stage, the fries served and the bottles offered.</summary>
+    public static (DecorationView View, Camera Camera) Served(HeadlessHost host)
+    {
+        var stage = Boot(host.World);
+        if (!host.StepUntil(() => stage.IsInStage, 600))
+        {
+            throw new InvalidOperationException("The game did not reach the decoration stage.");
+        }
+        var main = host.World.Scenes.GetScene(GameScenes.Main)!;
+        var view = main.FindComponent<DecorationView>()!;
+        var ui = main.FindComponent<UIView>()!;
+        if (!host.StepUntil(() => ui.serveButton.IsClickable, 600) || !ui.serveButton.Click() || !host.StepUntil(() => view.harbBottle.ActiveSelf, 600))
+        {
+            throw new InvalidOperationException("The fries were not served.");
+        }
+        host.StepSeconds(2f);
+        return (view, main.FindComponent<CameraworkView>()!.MainCamera);
+    }
+
+    /// <summary>The screen point of a world point.</summary>
+    public static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     private bool Prepare()

@@ -207,7 +207,7 @@ public static class KitchenLayout
     public const float PlateWellRadius = 100f;
     public const float PlateStretch = 1.55f;
     public const float PlateRimHeight = 6f;
-    public const float PlateFootHeight = 12f;
+    public const float PlateFootHeight = 8f;
 
     /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
     public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);

@@ -162,7 +162,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>
-    /// The serving platter: an oval dish on a foot, standing at local y = 0, its well
+    /// The serving platter: an oval dish on a foot as wide as itself, standing at local y = 0, its well
     /// <see cref="KitchenLayout.PlateFootHeight"/> + 3.5 up, stretched along z. Sub-meshes: 0 the foot, the underside and
     /// the rim band, 1 the inner slope and the well.
     /// </summary>
@@ -174,10 +174,11 @@ public static class KitchenMeshes
         var wellEdge = new Vector2(well, foot + 3.5f);
         // The band ends a short way down the inner slope, on the straight line to the well.
         var bandEnd = Vector2.Lerp(rimTop, wellEdge, 7f / Vector2.Distance(rimTop, wellEdge));
+        // The foot reaches out almost to the rim, so that the platter is as thick at its edge as in its middle.
         var outside = new[]
         {
-            new Vector2(0f, foot + 1.5f), new Vector2(well * 0.7f, foot + 1.5f), new Vector2(well * 0.72f, 0f), new Vector2(well * 0.8f, 0f),
-            new Vector2(well * 0.85f, foot + 1.5f), new Vector2(radius, foot + rim - 1.5f), new Vector2(radius, foot + rim), rimTop, bandEnd,
+            new Vector2(0f, 0f), new Vector2(radius - 6f, 0f), new Vector2(radius - 4f, foot * 0.5f),
+            new Vector2(radius, foot + rim - 1.5f), new Vector2(radius, foot + rim), rimTop, bandEnd,
         };
         var inside = new[] { bandEnd, wellEdge, new Vector2(0f, foot + 3.5f) };
         var b = new MeshBuilder();
