@@ -7,7 +7,8 @@ namespace Brackwell.Bench;
 /// <summary>
 /// Frames of the decoration stage after a round's fries are served, drawing a sauce path over the platter that
 /// already has the given number of points: the finger moves two spacings a frame, so each frame records two points
-/// and draws their sauce. One operation is one frame; each iteration draws a new path to that length first.
+/// and draws their sauce. One operation is one frame; each iteration clears the stage's sauce and draws a new path
+/// to that length first.
 /// </summary>
 [MemoryDiagnoser]
 public class SauceBench
@@ -47,6 +48,8 @@ public class SauceBench
             host.Touches.Up(Finger);
             host.Step();
         }
+        // Only the stage's clearing takes the sauce of earlier paths away.
+        view.Clear();
         frame = 0;
         host.Touches.Down(Finger, path[0]);
         host.Step();
