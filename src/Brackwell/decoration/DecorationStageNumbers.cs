@@ -70,4 +70,18 @@ public static class DecorationStageNumbers
     /// <summary>The sauce path: recorded points this far apart, smoothed by this many spline points per segment.</summary>
     public const float SauceInterval = 1f;
     public const int SauceDivision = 5;
+
+    /// <summary>The sauce: one ring of this many vertices and this radius per polyline point, set this far along the path.</summary>
+    public const int SauceRingVertices = 8;
+    public const float SauceRadius = 2f;
+    public const float SauceRingOffset = 0.1f;
+
+    /// <summary>
+    /// The sauce is drawn in pieces of this many joints between rings: a new point rebuilds only the pieces it
+    /// reaches, whatever the length of the path.
+    /// </summary>
+    public const int SauceJointsPerPiece = 64;
+
+    /// <summary>How many pieces of sauce one visit can hold; once they are used up, paths record nothing more.</summary>
+    public const int SaucePieces = 128;
 }

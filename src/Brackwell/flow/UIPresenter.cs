@@ -15,6 +15,7 @@ public sealed class UIPresenter : Component
     [Inject] internal PotatoView potatoView = null!;
     [Inject] internal PotatoCutingView potatoCutingView = null!;
     [Inject] internal FryingPotatoView fryingPotatoView = null!;
+    [Inject] internal DecorationView decorationView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     /// <summary>A stage's view raises <see cref="Subscribe"/>d changes of <see cref="Rate"/>; the button comes when it is ready.</summary>
@@ -64,12 +65,14 @@ public sealed class UIPresenter : Component
         // The sticks may come out once they have begun to fry.
         new(SceneStateType.Fry, h => fryingPotatoView.OnProgressRateChanged += h, () => fryingPotatoView.Rate, rate => rate > 0.1f,
             () => uiView.InteractablePutoutButton(true)),
+        new(SceneStateType.Decoration, h => decorationView.OnProgressRateChanged += h, () => decorationView.ProgressRate, IsWhole, OfferFinish),
     ];
 
     private EventRow[] EventFeed() =>
     [
         new(SceneStateType.Cut, h => potatoCutingView.OnCutCompleted += h, uiView.StopCuttingHint),
         new(SceneStateType.Fry, h => fryingPotatoView.OnPutoutCompleted += h, OfferNextStep),
+        new(SceneStateType.Decoration, h => decorationView.OnServeStarted += h, () => uiView.InteractableServeButton(true)),
     ];
 
     /// <summary>The panel of each stage that has one, in the order the overlay shows and hides them.</summary>
@@ -109,6 +112,8 @@ public sealed class UIPresenter : Component
     private static bool IsWhole(float rate) => rate >= 1f;
 
     private void OfferNextStep() => uiView.ShowNextButton(true);
+
+    private void OfferFinish() => uiView.ShowFinishButton(true);
 
     private void OnStateChanged()
     {

@@ -16,6 +16,7 @@ public sealed class AutoPlayer
     private readonly AutoPeeler peeler;
     private readonly AutoCutter cutter;
     private readonly AutoFryer fryer;
+    private readonly AutoDecorator decorator;
 
     public AutoPlayer(World world)
     {
@@ -23,6 +24,7 @@ public sealed class AutoPlayer
         peeler = new AutoPeeler(world, finger, Finger);
         cutter = new AutoCutter(world, finger, Finger);
         fryer = new AutoFryer(finger, Finger);
+        decorator = new AutoDecorator(world, finger, Finger);
         world.Input.Source = finger;
         world.Scheduler.EveryFrame(Play);
     }
@@ -40,6 +42,10 @@ public sealed class AutoPlayer
             return true;
         }
         if (main is not null && model?.StateType == SceneStateType.Fry && fryer.Play(main))
+        {
+            return true;
+        }
+        if (main is not null && model?.StateType == SceneStateType.Decoration && decorator.Play(main))
         {
             return true;
         }

@@ -18,6 +18,7 @@ public sealed class MainScene : SceneBase
     public PeelerPresenter peelerPresenter = null!;
     public PotatoCutingPresenter potatoCutingPresenter = null!;
     public FryingPotatoPresenter fryingPotatoPresenter = null!;
+    public DecorationPresenter decorationPresenter = null!;
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
@@ -36,6 +37,7 @@ public sealed class MainScene : SceneBase
         Require(peelerPresenter).Initialize();
         Require(potatoCutingPresenter).Initialize();
         Require(fryingPotatoPresenter).Initialize();
+        Require(decorationPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();

@@ -21,7 +21,7 @@ public sealed class FryingPotatoView : Component
     public Transform skimmerCollider = null!;
     public Rigidbody skimmerRigidbody = null!;
 
-    private readonly List<CutPotato> potatoes = new();
+    internal readonly List<CutPotato> potatoes = new();
 
     // The moves of the current visit. A new visit stops them, so that an overtaken visit can neither drop a second
     // batch of sticks (that no Clear would ever destroy) nor leave the board, knife or skimmer half-way.

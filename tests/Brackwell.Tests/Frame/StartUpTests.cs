@@ -18,7 +18,7 @@ public class StartUpTests
         Assert.Equal(SceneStateType.Order, game.Stage);
         Assert.Equal(1, raised);
         Assert.Equal(
-            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(FryingPotatoPresenter),
+            new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(FryingPotatoPresenter), typeof(DecorationPresenter),
                 typeof(CameraworkPresenter), typeof(UIPresenter) },
             EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnStateChanged)));
         Assert.Equal(new[] { typeof(SceneStateController) }, EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnGameStarted)));
@@ -27,6 +27,7 @@ public class StartUpTests
         Assert.Equal(new[] { typeof(UIPresenter), typeof(EvaluationPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnNextStepButtonClicked)));
         Assert.Equal(new[] { typeof(UIPresenter), typeof(EvaluationPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnFinishButtonClicked)));
         Assert.Equal(new[] { typeof(FryingPotatoPresenter), typeof(UIPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnPutOutButtonClicked)));
+        Assert.Equal(new[] { typeof(DecorationPresenter), typeof(UIPresenter) }, EventSubscribers.Of(view, nameof(UIView.OnServeButtonClicked)));
 
         var stack = game.World.Container.Resolve<SceneStackerModel>().StackingScenes;
         var entry = Assert.Single(stack);

@@ -251,9 +251,9 @@ public sealed class Kitchen
         var served = Child(root, "ServedPotatoes", KitchenLayout.PlatePosition);
 
         var parsley = Child(root, "ParsleyBottle", DecorationStageNumbers.ParsleyBottleRest);
-        Show(parsley, KitchenMeshes.Bottle(), materials.ParsleyBottle, materials.BottleCap);
+        Show(parsley, KitchenMeshes.Bottle(), materials.ParsleyBottle, materials.BottleCap, materials.BottleHoles);
         var cheese = Child(root, "CheeseBottle", DecorationStageNumbers.CheeseBottleRest);
-        Show(cheese, KitchenMeshes.Bottle(), materials.CheeseBottle, materials.BottleCap);
+        Show(cheese, KitchenMeshes.Bottle(), materials.CheeseBottle, materials.BottleCap, materials.BottleHoles);
         var parsleyGrab = GrabTarget(parsley, "ParsleyGrab", KitchenLayers.HarbBottle);
         var cheeseGrab = GrabTarget(cheese, "CheeseGrab", KitchenLayers.Cheese);
 

@@ -243,15 +243,22 @@ public static class KitchenLayout
     // ---- Serving station --------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The plate's centre on the table: where fries land when the skimmer is tipped at the middle of its sway (they
-    /// slide out of the tipping basket towards +x and -z, so a little off the basket's own place).
+    /// The serving platter's centre on the table: under the middle of where fries land wherever along its sway the
+    /// skimmer tips them (they slide out of the tipping basket towards +x and -z, a little off the basket's own place).
     /// </summary>
-    public static readonly Vector3 PlatePosition = new(-745f, TableTopY, -890f);
+    public static readonly Vector3 PlatePosition = new(-785f, TableTopY, -830f);
 
-    /// <summary>Plate shape: outer radius, radius of the flat well, rim height.</summary>
-    public const float PlateRadius = 120f;
-    public const float PlateWellRadius = 62f;
+    /// <summary>
+    /// Platter shape: a round dish of this radius (its flat well of the next), stretched along the sway (z) by
+    /// <see cref="PlateStretch"/>, since the fries land along a stretch as long as the sway plus a fry; the rim's
+    /// height above the well's underside; the foot it stands on, so that a fry that lands hard sinks into the platter
+    /// and not through it onto the table.
+    /// </summary>
+    public const float PlateRadius = 125f;
+    public const float PlateWellRadius = 100f;
+    public const float PlateStretch = 1.55f;
     public const float PlateRimHeight = 6f;
+    public const float PlateFootHeight = 8f;
 
     /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
     public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);
@@ -261,11 +268,15 @@ public static class KitchenLayout
     public const float BottleRadius = 15f;
 
     /// <summary>The serving stage's finger plane, over the plate at the height the held bottles shake from.</summary>
-    public static readonly Vector3 ServeTouchPlaneCenter = new(-745f, -30f, -890f);
+    public static Vector3 ServeTouchPlaneCenter => PlatePosition with { Y = -30f };
 
-    /// <summary>The sauce path's surface over the plate, and the start area where a path may begin (width, height along the camera's up).</summary>
-    public static readonly Vector3 RunningPathCenter = new(-745f, -95f, -890f);
-    public static readonly Vector2 StartAreaSize = new(240f, 170f);
+    /// <summary>
+    /// The sauce path's surface, through a point over the served fries and nearer the camera than their heap, so
+    /// that the sauce lies on them, and the start area where a path may begin (width, height along the camera's
+    /// up): the platter as the camera sees it.
+    /// </summary>
+    public static Vector3 RunningPathCenter => PlatePosition + new Vector3(40f, 60f, 0f);
+    public static readonly Vector2 StartAreaSize = new(300f, 170f);
 
     // ---- Order board ------------------------------------------------------------------------------------------
 

@@ -46,6 +46,7 @@ public sealed class KitchenMaterials
         ParsleyBottle = Plain(ShaderKind.Lit, "ParsleyBottle", new Color(0.36f, 0.66f, 0.3f));
         CheeseBottle = Plain(ShaderKind.Lit, "CheeseBottle", new Color(0.99f, 0.8f, 0.22f));
         BottleCap = Plain(ShaderKind.Lit, "BottleCap", new Color(0.97f, 0.97f, 0.97f));
+        BottleHoles = Plain(ShaderKind.Lit, "BottleHoles", new Color(0.15f, 0.14f, 0.13f));
         Parsley = Plain(ShaderKind.Lit, "Parsley", new Color(0.2f, 0.56f, 0.16f));
         Cheese = Plain(ShaderKind.Lit, "Cheese", new Color(1f, 0.88f, 0.42f));
         Sauce = Plain(ShaderKind.Lit, "Sauce", new Color(0.85f, 0.12f, 0.1f));
@@ -114,6 +115,9 @@ public sealed class KitchenMaterials
     public Material CheeseBottle { get; }
 
     public Material BottleCap { get; }
+
+    /// <summary>The shaker holes in the bottles' caps.</summary>
+    public Material BottleHoles { get; }
 
     public Material Parsley { get; }
 

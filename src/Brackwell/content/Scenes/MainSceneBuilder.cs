@@ -28,6 +28,7 @@ public static class MainSceneBuilder
         container.BindInstance(peelerView);
         container.BindInstance(CutStageBuilder.Build(scene, kitchen));
         container.BindInstance(FryStageBuilder.Build(scene, kitchen, sounds));
+        container.BindInstance(DecorationStageBuilder.Build(scene, kitchen));
         container.BindInstance(scene.CreateObject("Evaluation").AddComponent<EvaluationView>());
         container.BindInstance(scene.CreateObject("SubScreen").AddComponent<SubScreenView>());
         var (uiView, practice) = OverlayBuilder.Build(scene);
@@ -49,6 +50,7 @@ public static class MainSceneBuilder
         main.peelerPresenter.skinMask = kitchen.Materials.SkinMask;
         main.potatoCutingPresenter = presenters.AddComponent<PotatoCutingPresenter>();
         main.fryingPotatoPresenter = presenters.AddComponent<FryingPotatoPresenter>();
+        main.decorationPresenter = presenters.AddComponent<DecorationPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();

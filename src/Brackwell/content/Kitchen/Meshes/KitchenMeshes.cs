@@ -176,32 +176,37 @@ public static class KitchenMeshes
     }
 
     /// <summary>
-    /// The serving plate: a shallow dish standing at local y = 0, its well at y = 3.5. Sub-meshes: 0 the underside and
+    /// The serving platter: an oval dish on a foot as wide as itself, standing at local y = 0, its well
+    /// <see cref="KitchenLayout.PlateFootHeight"/> + 3.5 up, stretched along z. Sub-meshes: 0 the foot, the underside and
     /// the rim band, 1 the inner slope and the well.
     /// </summary>
     public static Mesh Plate()
     {
         float radius = KitchenLayout.PlateRadius, well = KitchenLayout.PlateWellRadius, rim = KitchenLayout.PlateRimHeight;
-        var rimTop = new Vector2(radius - 3f, rim + 0.3f);
-        var wellEdge = new Vector2(well, 3.5f);
+        float foot = KitchenLayout.PlateFootHeight;
+        var rimTop = new Vector2(radius - 3f, foot + rim + 0.3f);
+        var wellEdge = new Vector2(well, foot + 3.5f);
         // The band ends a short way down the inner slope, on the straight line to the well.
         var bandEnd = Vector2.Lerp(rimTop, wellEdge, 7f / Vector2.Distance(rimTop, wellEdge));
+        // The foot reaches out almost to the rim, so that the platter is as thick at its edge as in its middle.
         var outside = new[]
         {
-            new Vector2(0f, 1.5f), new Vector2(well * 0.8f, 1.5f), new Vector2(well * 0.85f, 0f), new Vector2(well * 0.92f, 0f),
-            new Vector2(well * 0.96f, 1.5f), new Vector2(radius, rim - 1.5f), new Vector2(radius, rim), rimTop, bandEnd,
+            new Vector2(0f, 0f), new Vector2(radius - 6f, 0f), new Vector2(radius - 4f, foot * 0.5f),
+            new Vector2(radius, foot + rim - 1.5f), new Vector2(radius, foot + rim), rimTop, bandEnd,
         };
-        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, 3.5f) };
+        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, foot + 3.5f) };
         var b = new MeshBuilder();
-        b.AddLathe(Vector3.Zero, outside, 48, UvRect.Full, creaseDegrees: 50f);
+        b.AddLathe(Vector3.Zero, outside, 64, UvRect.Full, creaseDegrees: 50f);
         b.BeginSubMesh();
-        b.AddLathe(Vector3.Zero, inside, 48, UvRect.Full, creaseDegrees: 50f);
+        b.AddLathe(Vector3.Zero, inside, 64, UvRect.Full, creaseDegrees: 50f);
+        b.Scale(new Vector3(1f, 1f, KitchenLayout.PlateStretch));
         return b.Build("Plate");
     }
 
     /// <summary>
     /// A shaker bottle hanging from its cap: the origin is the cap's opening, the body reaches down to
-    /// -<see cref="KitchenLayout.BottleHeight"/>. Sub-meshes: 0 the body (parsley green or cheese yellow), 1 the cap.
+    /// -<see cref="KitchenLayout.BottleHeight"/>. Sub-meshes: 0 the body (parsley green or cheese yellow), 1 the cap,
+    /// 2 the shaker holes: dark studs set into the cap's top, one in the middle and a ring around it.
     /// </summary>
     public static Mesh Bottle()
     {
@@ -220,6 +225,14 @@ public static class KitchenMeshes
         b.AddLathe(Vector3.Zero, body, 32, UvRect.Full);
         b.BeginSubMesh();
         b.AddLathe(Vector3.Zero, cap, 32, UvRect.Full);
+        b.BeginSubMesh();
+        var hole = new[] { new Vector2(0f, -0.6f), new Vector2(1.3f, -0.6f), new Vector2(1.3f, 0.15f), new Vector2(0f, 0.15f) };
+        b.AddLathe(Vector3.Zero, hole, 8, UvRect.Full);
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6f;
+            b.AddLathe(new Vector3(MathF.Cos(a) * 5.5f, 0f, MathF.Sin(a) * 5.5f), hole, 8, UvRect.Full);
+        }
         return b.Build("Bottle");
     }
 

@@ -214,6 +214,16 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>Stretches everything added so far by <paramref name="factor"/> per axis, keeping the normals square to the surface.</summary>
+    public void Scale(Vector3 factor)
+    {
+        for (int i = 0; i < positions.Count; i++)
+        {
+            positions[i] *= factor;
+            normals[i] = MathX.Normalize(normals[i] / factor);
+        }
+    }
+
     public Mesh Build(string name) => Mesh.Create(name, positions, normals, uvs, subMeshes);
 
     private void AddLatheVertex(Vector3 center, Vector2 p, Vector2 n, int i, int segments, UvRect uv, float v)

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>
+/// The built-in player's decoration: it presses serve once the skimmer sways over the plate, then grabs each bottle
+/// in turn and shakes it over the plate with sharp turns until that topping is complete, draws one sauce path
+/// across the plate, and presses finish.
+/// </summary>
+public sealed class AutoDecorator
+{
+    /// <summary>A grabbed bottle turns upside down in 0.5 s, and goes back in as long; this is long enough for either.</summary>
+    private const float TurnSeconds = 0.6f;
+
+    /// <summary>The finger jumps from one side of the plate to the other every this many frames.</summary>
+    private const int ShakeFrames = 8;
+
+    /// <summary>The two sides are this far (world units) either side of the plate's middle, across the view.</summary>
+    private const float ShakeReach = 80f;
+
+    /// <summary>The sauce path runs this far either side of the plate's middle, in this many frames.</summary>
+    private const float SauceReach = 70f;
+    private const int SauceFrames = 40;
+
+    private readonly World world;
+    private readonly ScriptedTouchSource touches;
+    private readonly int finger;
+    private long lastFrame = -2;
+    private Phase phase;
+    private float waited;
+    private int frames;
+    private bool cheeseTurn;
+
+    public AutoDecorator(World world, ScriptedTouchSource touches, int finger)
+    {
+        this.world = world;
+        this.touches = touches;
+        this.finger = finger;
+    }
+
+    private enum Phase
+    {
+        Serve,
+        AwaitBottles,
+        Grab,
+        Shake,
+        PutBack,
+        Sauce,
+        Finish,
+        Done,
+    }
+
+    /// <summary>Moves the finger for this frame, or waits; false once the finish button is pressed.</summary>
+    public bool Play(Scene main)
+    {
+        if (main.FindComponent<DecorationView>() is not { } view || main.FindComponent<CameraworkView>() is not { } rig
+            || main.FindComponent<UIView>() is not { } ui)
+        {
+            return false;
+        }
+        long frame = world.Time.FrameCount;
+        if (frame != lastFrame + 1)
+        {
+            // A new visit to the stage.
+            Wait(Phase.Serve);
+            cheeseTurn = false;
+        }
+        lastFrame = frame;
+        if (touches.IsDown(finger) && phase is Phase.Serve or Phase.AwaitBottles or Phase.Finish or Phase.Done)
+        {
+            // The press of a button, or of the last sauce point.
+            touches.Up(finger);
+            return true;
+        }
+        var camera = rig.MainCamera;
+        switch (phase)
+        {
+            case Phase.Serve when ui.serveButton.IsClickable && ui.decorationCanvasGroup.Alpha >= 1f:
+                touches.Down(finger, ui.serveButton.ScreenRect.Center);
+                Wait(Phase.AwaitBottles);
+                break;
+            case Phase.AwaitBottles when view.harbBottle.ActiveSelf:
+                Wait(Phase.Grab);
+                break;
+            case Phase.Grab:
+                var bottle = cheeseTurn ? view.cheeseParent : view.parselyParent;
+                touches.Down(finger, Screen(camera, bottle.Position - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f)));
+                Wait(Phase.Shake);
+                break;
+            case Phase.Shake when Waited(TurnSeconds):
+                if ((cheeseTurn ? view.cheeseRate : view.parsleyRate) >= 1f)
+                {
+                    touches.Up(finger);
+                    Wait(Phase.PutBack);
+                }
+                else if (frames++ % ShakeFrames == 0)
+                {
+                    float side = (frames / ShakeFrames) % 2 == 0 ? 1f : -1f;
+                    touches.Move(finger, Screen(camera, KitchenLayout.ServeTouchPlaneCenter + camera.Transform.Right * (side * ShakeReach)));
+                }
+                break;
+            case Phase.PutBack when Waited(TurnSeconds):
+                Wait(cheeseTurn ? Phase.Sauce : Phase.Grab);
+                cheeseTurn = true;
+                break;
+            case Phase.Sauce:
+                float along = -1f + 2f * frames / SauceFrames;
+                var point = Screen(camera, KitchenLayout.RunningPathCenter + camera.Transform.Right * (along * SauceReach));
+                if (frames == 0)
+                {
+                    touches.Down(finger, point);
+                }
+                else
+                {
+                    touches.Move(finger, point);
+                }
+                if (frames++ == SauceFrames)
+                {
+                    Wait(Phase.Finish);
+                }
+                break;
+            case Phase.Finish when ui.finishButton.IsClickable && ui.finishGroup.Alpha >= 1f:
+                touches.Down(finger, ui.finishButton.ScreenRect.Center);
+                Wait(Phase.Done);
+                break;
+            case Phase.Done:
+                return false;
+        }
+        return true;
+    }
+
+    private void Wait(Phase next)
+    {
+        phase = next;
+        waited = 0f;
+        frames = 0;
+    }
+
+    private bool Waited(float seconds)
+    {
+        waited += world.Time.DeltaTime;
+        return waited >= seconds;
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+}
