@@ -36,7 +36,6 @@ public class IdleFrameBench
         {
             host.World.Input.Source = null;
         }
-        host.World.Tweens.Random = new Random(1);
         var transforms = new List<Transform>();
         for (int i = 0; i < Objects; i++)
         {

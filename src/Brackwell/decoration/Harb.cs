@@ -20,7 +20,7 @@ public sealed class Harb : Component
 
     protected override void Start()
     {
-        var random = World.Tweens.Random;
+        var random = World.Random;
         Transform.LocalEulerAngles = new Vector3(random.Next(360), random.Next(360), random.Next(360));
     }
 

@@ -35,7 +35,6 @@ public sealed class OilBoil : Component
     // Seconds each stick of the batch has boiled (-1 until it falls into the pan), by its place in the batch.
     private readonly List<float> boiled = new();
     private CutPotato? batch;
-    private readonly Random random = new(0xB011);
 
     protected override void Update()
     {
@@ -76,10 +75,10 @@ public sealed class OilBoil : Component
                 float speed = strength * FloatSpeed * MathF.Min(1f, (height - OnTopHeight) / OnTopHeight);
                 body.Velocity = (OffTheHeap(bounds.Center, heap) * speed) with { Y = body.Velocity.Y };
             }
-            if (random.NextSingle() < JostlesPerSecond * dt)
+            if (World.Random.NextSingle() < JostlesPerSecond * dt)
             {
                 body.Velocity += strength * JostleSpeed * Inwards(RandomSideways(), bounds.Center);
-                body.AngularVelocity += strength * JostleTurn * new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                body.AngularVelocity += strength * JostleTurn * new Vector3(World.Random.NextSingle() - 0.5f, World.Random.NextSingle() - 0.5f, World.Random.NextSingle() - 0.5f);
             }
         }
     }
@@ -125,7 +124,7 @@ public sealed class OilBoil : Component
 
     private Vector3 RandomSideways()
     {
-        float angle = random.NextSingle() * MathF.Tau;
+        float angle = World.Random.NextSingle() * MathF.Tau;
         return new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
     }
 }

@@ -16,8 +16,10 @@ public sealed class World
     private long liveObjects;
     private bool updatablesDirty;
 
-    public World(TimeProvider clock, int screenWidth = 540, int screenHeight = 960)
+    public World(TimeProvider clock, int screenWidth = 540, int screenHeight = 960, int randomSeed = DefaultRandomSeed)
     {
+        RandomSeed = randomSeed;
+        Random = new Random(randomSeed);
         Time = new Time(clock);
         Log = new Log(() => Time.FrameCount);
         Screen = new Screen(screenWidth, screenHeight);
@@ -37,7 +39,14 @@ public sealed class World
         Audio = new AudioSystem(Resources);
     }
 
+    public const int DefaultRandomSeed = 1;
+
     public Time Time { get; }
+
+    /// <summary>The one source of chance in the world (shakes, tumbling toppings): seeded, so that a run can be replayed.</summary>
+    public Random Random { get; }
+
+    public int RandomSeed { get; }
 
     public Log Log { get; }
 

@@ -8,11 +8,11 @@ namespace Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960)
+    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960, int randomSeed = World.DefaultRandomSeed)
     {
         FrameSeconds = frameSeconds;
         Clock = new FrameClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
-        World = new World(Clock, screenWidth, screenHeight);
+        World = new World(Clock, screenWidth, screenHeight, randomSeed);
         World.Input.Source = Touches;
         Sounds = new RecordingAudioDevice(Clock, () => World.Time.FrameCount);
         World.Audio.Device = Sounds;

@@ -18,8 +18,8 @@ public sealed class TweenManager
         this.world = world;
     }
 
-    /// <summary>The random source of shakes created from now on; replace it with a seeded one for repeatable shakes.</summary>
-    public Random Random { get; set; } = new();
+    /// <summary>The random source of shakes: the world's seeded one.</summary>
+    public Random Random => world.Random;
 
     /// <summary>Tweens waiting or playing at the top level (parts of sequences not counted).</summary>
     public int ActiveCount

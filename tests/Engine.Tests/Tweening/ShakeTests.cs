@@ -6,8 +6,7 @@ public class ShakeTests
 {
     private static List<Vector3> Shake(int seed, Vector3 eulerAngles, Vector3 strength, float delay = 0f)
     {
-        var host = new HeadlessHost();
-        host.World.Tweens.Random = new Random(seed);
+        var host = new HeadlessHost(randomSeed: seed);
         var camera = host.World.CreateObject("camera").Transform;
         camera.LocalPosition = new Vector3(0, 0, -10);
         camera.LocalEulerAngles = eulerAngles;
