@@ -208,4 +208,53 @@ public class FryStageTests
         round.Host.Step();
         Assert.Equal(0, view.potatoParent.ChildCount);
     }
+
+    [Fact]
+    public void The_oil_bubbles_only_while_the_sticks_fry_and_its_bubbles_stay_inside_the_pan()
+    {
+        var round = new FryRound(cut: false);
+        round.Host.Step();
+        var bubbles = round.Game.Find<OilBubbles>();
+        var surface = bubbles.surface;
+        var mesh = surface.GetComponent<MeshFilter>()!.SharedMesh;
+        // The grid was built in the kitchen's first frame; the idle oil shows and rebuilds nothing.
+        Assert.NotNull(mesh);
+        Assert.False(surface.Enabled || bubbles.surfaceRenderer.Enabled);
+
+        round.EnterAndDrop();
+        round.Host.StepSeconds(0.5f);
+        Assert.True(surface.Enabled && bubbles.surfaceRenderer.Enabled);
+        int shown = 0;
+        var oil = bubbles.Transform;
+        float wall = KitchenLayout.PanInnerRadiusAt(KitchenLayout.PanOilHeight);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            round.Host.Step();
+            shown += Triangles(mesh!) > 0 ? 1 : 0;
+            foreach (var blob in surface.x1)
+            {
+                var centre = oil.TransformPoint(new Vector3(blob.X, blob.Y, blob.Z));
+                float radius = blob.W / surface.isoLevel * oil.LossyScale.X;
+                Assert.True(Horizontal(centre - oil.Position).Length() + radius < wall, $"a bubble at {centre} reaches the pan's wall");
+                Assert.True(float.IsFinite(centre.X + centre.Y + centre.Z + radius));
+            }
+        }
+        Assert.True(shown > 100, $"bubbles showed in only {shown} of 120 frames");
+
+        round.Game.InFrame(round.View.PutOut);
+        round.Host.Step();
+        Assert.False(surface.Enabled || bubbles.surfaceRenderer.Enabled);
+    }
+
+    // Triangles that are not the degenerate padding of a fixed-size surface mesh.
+    private static int Triangles(Mesh mesh)
+    {
+        var indices = mesh.GetTriangleSpan(0);
+        int count = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            count += indices[i] != indices[i + 1] || indices[i] != indices[i + 2] ? 1 : 0;
+        }
+        return count;
+    }
 }

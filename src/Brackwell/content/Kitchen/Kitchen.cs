@@ -57,7 +57,7 @@ public sealed class Kitchen
         scene.World.Rendering.AmbientColor = new Color(0.5f, 0.49f, 0.47f);
         var room = scene.CreateObject("Kitchen");
         BuildRoom(room, materials);
-        var panCollider = BuildFurniture(room, materials);
+        var (panCollider, oilBubbles) = BuildFurniture(room, materials);
         var tableCollider = Child(room, "ServeTableCollider", new Vector3(KitchenLayout.PlatePosition.X,
             KitchenLayout.TableTopY - KitchenLayout.ServeTableColliderSize.Y * 0.5f, KitchenLayout.PlatePosition.Z));
         Box(tableCollider, KitchenLayout.ServeTableColliderSize);
@@ -69,7 +69,7 @@ public sealed class Kitchen
 
         var peel = BuildPeel(scene, materials);
         var cut = BuildCut(scene, materials);
-        var fry = BuildFry(scene, materials, panCollider);
+        var fry = BuildFry(scene, materials, panCollider, oilBubbles);
         var serve = BuildServe(scene, materials, tableCollider);
         var templates = BuildTemplates(scene, materials);
         return new Kitchen(materials, rig, light, orderBoard, peel, cut, fry, serve, templates);
@@ -98,8 +98,8 @@ public sealed class Kitchen
         Show(side, KitchenMeshes.Wall(sideWidth, WallTile), materials.Wall);
     }
 
-    // The stations' fixed furniture; returns the pan's collider object.
-    private static GameObject BuildFurniture(GameObject room, KitchenMaterials materials)
+    // The stations' fixed furniture; returns the pan's collider object and the oil's bubbling surface.
+    private static (GameObject PanCollider, GameObject OilBubbles) BuildFurniture(GameObject room, KitchenMaterials materials)
     {
         var board = Child(room, "CuttingBoard", KitchenLayout.CutBoardTop);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.CutBoardSize), materials.Board);
@@ -113,6 +113,10 @@ public sealed class Kitchen
         var panObject = Child(room, "Pan", pan, new Vector3(0f, KitchenLayout.PanTurn, 0f));
         Show(panObject, KitchenMeshes.Pan(), materials.Pan, materials.PanHandle);
         Show(Child(panObject, "Oil", Vector3.Zero), KitchenMeshes.PanOil(), materials.Oil);
+        // The bubbles' surface lies on the oil, its grid a cube centred on the oil's surface; the game gives it its mesh.
+        var bubbles = Child(panObject, "OilBubbles", new Vector3(0f, KitchenLayout.PanOilHeight, 0f), scale: KitchenLayout.OilBubblesSize);
+        bubbles.AddComponent<MeshFilter>();
+        bubbles.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.OilBubble };
         var panCollider = Child(panObject, "PanCollider", Vector3.Zero);
         panCollider.AddComponent<MeshCollider>().SharedMesh = KitchenMeshes.PanCollider();
         // The floor is a thick solid of its own, which stays when the wall lets the sticks go: a thin sliver pressed
@@ -129,7 +133,7 @@ public sealed class Kitchen
         var dish = plate.AddComponent<MeshCollider>();
         dish.SharedMesh = plateMesh;
         dish.Convex = true;
-        return panCollider;
+        return (panCollider, bubbles);
     }
 
     private static Light BuildLight(Scene scene)
@@ -196,7 +200,7 @@ public sealed class Kitchen
         return new CutStation(root, knife.Transform, grid.Transform, touch, zone);
     }
 
-    private static FryStation BuildFry(Scene scene, KitchenMaterials materials, GameObject panCollider)
+    private static FryStation BuildFry(Scene scene, KitchenMaterials materials, GameObject panCollider, GameObject oilBubbles)
     {
         var root = Inactive(scene, "FryStage");
         var potatoes = Child(root, "FryPotatoes", KitchenLayout.FryPotatoParentPosition, KitchenLayout.FryPotatoParentRotation,
@@ -229,7 +233,7 @@ public sealed class Kitchen
             Box(post, new Vector3(4f, KitchenLayout.LifterFenceHeight, MathF.Tau * radius / KitchenLayout.LifterFencePosts + 2f));
         }
         lifter.AddComponent<Rigidbody>().IsKinematic = true;
-        return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter);
+        return new FryStation(root, potatoes.Transform, knife.Transform, panCollider, board.Transform, skimmer.Transform, lifter, oilBubbles);
     }
 
     private static ServeStation BuildServe(Scene scene, KitchenMaterials materials, GameObject tableCollider)

@@ -155,6 +155,13 @@ public static class KitchenLayout
     public const float PanFloorHeight = 7f;
     public const float PanRimHeight = 46f;
 
+    /// <summary>
+    /// The oil's bubbles: they come up within this distance of the pan's middle, and the grid of their surface is a
+    /// cube this wide, centred on the oil's surface, holding the largest bubble there.
+    /// </summary>
+    public const float OilBubblesReach = 64f;
+    public const float OilBubblesSize = 2f * OilBubblesReach + 20f;
+
     /// <summary>Height of the oil surface above the pan's outer bottom (the sticks lie half in it).</summary>
     public const float PanOilHeight = 26f;
 

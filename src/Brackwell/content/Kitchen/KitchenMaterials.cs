@@ -37,6 +37,7 @@ public sealed class KitchenMaterials
         Oil = Plain(ShaderKind.Transparent, "Oil", new Color(0.98f, 0.62f, 0.14f, 0.78f));
         Oil.SetColor(ShaderProperty.Tint, Color.White);
         Oil.SetFloat(ShaderProperty.Glossiness, 0.85f);
+        OilBubble = new Material(Oil) { Name = "OilBubble", Color = new Color(1f, 0.92f, 0.66f, 0.5f) };
         Stove = Plain(ShaderKind.Lit, "Stove", new Color(0.95f, 0.95f, 0.96f));
         Burner = Plain(ShaderKind.Lit, "Burner", new Color(0.16f, 0.16f, 0.18f));
         SkimmerBasket = Textured(ShaderKind.Lit, "SkimmerBasket", KitchenTextures.WireMesh(new Color(0.78f, 0.8f, 0.83f)));
@@ -95,6 +96,9 @@ public sealed class KitchenMaterials
     public Material PanHandle { get; }
 
     public Material Oil { get; }
+
+    /// <summary>The bubbles' surface: the oil's, paler and clearer, so that they catch the light over it.</summary>
+    public Material OilBubble { get; }
 
     public Material Stove { get; }
 

@@ -45,8 +45,12 @@ public sealed record CutStation(GameObject Root, Transform Knife, Transform Pota
 /// <param name="SkimmerCollider">
 /// The skimmer's lifting box with its kinematic rigid body, under the pan's floor at (-338.4527, -85, 25.79937).
 /// </param>
+/// <param name="OilBubbles">
+/// The oil's bubbling surface under the pan (always active): a mesh filter and renderer, scaled to a cube of
+/// <see cref="KitchenLayout.OilBubblesSize"/> centred on the oil's surface. The game puts the surface's maker on it.
+/// </param>
 public sealed record FryStation(GameObject Root, Transform Potatoes, Transform Knife, GameObject PanCollider,
-    Transform CuttingBoard, Transform Skimmer, GameObject SkimmerCollider);
+    Transform CuttingBoard, Transform Skimmer, GameObject SkimmerCollider, GameObject OilBubbles);
 
 /// <summary>The decoration stage's objects. The plate and the drop counter belong to the kitchen and always exist.</summary>
 /// <param name="Root">Starts inactive; the stage shows it. Topping portions go under it.</param>
