@@ -173,6 +173,58 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(burnt.R + burnt.G + burnt.B < 0.5f * (golden.R + golden.G + golden.B), $"golden {golden}, burnt {burnt}");
     }
 
+    public void OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing()
+    {
+        var scene = new TestScene();
+        // Top half red and bottom half blue; left half red and right half blue, drawn turned half a turn about the vertical.
+        var upright = new Engine.Texture2D(8, 8) { FilterMode = FilterMode.Point };
+        var sideways = new Engine.Texture2D(8, 8) { FilterMode = FilterMode.Point };
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                upright.SetPixel(x, y, y >= 4 ? TestScene.Red : TestScene.Blue);
+                sideways.SetPixel(x, y, x < 4 ? TestScene.Red : TestScene.Blue);
+            }
+        }
+        upright.Apply();
+        sideways.Apply();
+        RectTransform? uprightRect = null, turnedRect = null, clearedRect = null;
+        var shot = Run(scene, frames: 12, setUp: world =>
+        {
+            var canvas = world.CreateObject("SpriteCanvas").AddComponent<Canvas>();
+            canvas.SortingOrder = 5;
+            canvas.ReferenceResolution = new Vector2(540f, 960f);
+            Engine.Image Add(string name, Vector2 at, Engine.Texture2D? texture)
+            {
+                var go = canvas.GameObject.CreateChild(name);
+                var rect = go.AddComponent<RectTransform>();
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+                rect.AnchoredPosition = at;
+                rect.SizeDelta = new Vector2(120f, 120f);
+                var image = go.AddComponent<Engine.Image>();
+                image.Sprite = texture is null ? null : Sprite.FromTexture(texture);
+                return image;
+            }
+            uprightRect = Add("Upright", new Vector2(-150f, 300f), upright).GetComponent<RectTransform>();
+            var turned = Add("Turned", new Vector2(0f, 300f), sideways);
+            turned.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            turnedRect = turned.GetComponent<RectTransform>();
+            // Over the background in the top left corner.
+            var cleared = Add("Cleared", new Vector2(-200f, 390f), sideways);
+            cleared.Sprite = null;
+            clearedRect = cleared.GetComponent<RectTransform>();
+        });
+
+        var up = uprightRect!.ScreenRect;
+        AssertDominant(shot.At(new Vector2(up.Center.X, up.YMax - 15f)), red: true);
+        AssertDominant(shot.At(new Vector2(up.Center.X, up.Y + 15f)), blue: true);
+        var turnedOver = turnedRect!.ScreenRect;
+        AssertDominant(shot.At(new Vector2(turnedOver.X + 15f, turnedOver.Center.Y)), blue: true);
+        AssertDominant(shot.At(new Vector2(turnedOver.XMax - 15f, turnedOver.Center.Y)), red: true);
+        AssertNear(TestScene.Background, shot.At(clearedRect!.ScreenRect.Center));
+    }
+
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside()
     {
         var scene = new TestScene();

@@ -28,6 +28,10 @@ public sealed class WindowTests
         RunScenario(nameof(WindowScenarios.FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise));
 
     [WindowFact]
+    public void OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing() =>
+        RunScenario(nameof(WindowScenarios.OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing));
+
+    [WindowFact]
     public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside() =>
         RunScenario(nameof(WindowScenarios.AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside));
 

@@ -119,6 +119,7 @@ public sealed class DesktopHost : IDisposable
             hostOverlay.Draw(pause);
             Raylib.EndDrawing();
             sceneRenderer.EndFrame();
+            overlayRenderer.EndFrame();
             input.Read();
             if (!last)
             {

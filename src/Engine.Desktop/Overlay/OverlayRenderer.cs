@@ -5,8 +5,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the overlay on top of the 3D view, back to front as the overlay lists it: images as rectangles (rounded
-/// where asked) or sprites, texts in the shipped font, each in the colour the overlay decided (canvas groups' alpha
-/// and button looks included). Sliders need nothing of their own: their background and fill are images.
+/// where asked) or sprites (mirrored where turned over), texts in the shipped font, each in the colour the overlay
+/// decided (canvas groups' alpha and button looks included). Sliders need nothing of their own: their background and
+/// fill are images.
 /// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class OverlayRenderer : IDisposable
     private readonly List<OverlayItem> items = new();
     private readonly TextDrawer text;
     private readonly OverlaySprites sprites;
+    private readonly GpuTextureCache textures = new();
 
     public OverlayRenderer(TextDrawer text, Resources resources)
     {
@@ -50,14 +52,20 @@ internal sealed class OverlayRenderer : IDisposable
         items.Clear();
     }
 
-    public void Dispose() => sprites.Dispose();
+    /// <summary>Ends a frame: releases the in-memory sprites' textures nothing drew for a while.</summary>
+    public void EndFrame() => textures.EndFrame();
+
+    public void Dispose()
+    {
+        sprites.Dispose();
+        textures.Dispose();
+    }
 
     private void DrawImage(Image image, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
     {
-        if (image.SpriteName is { Length: > 0 } name && sprites.Find(name) is { } texture)
+        if (image.ShowsSprite)
         {
-            var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            DrawSprite(image, rect, scale, color);
             return;
         }
         float shortest = MathF.Min(rect.Width, rect.Height);
@@ -70,6 +78,41 @@ internal sealed class OverlayRenderer : IDisposable
         {
             Raylib.DrawRectangleRec(rect, color);
         }
+    }
+
+    // A sprite made in memory, or else the packaged one named; nothing without either. A negative scale mirrors it.
+    private void DrawSprite(Image image, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
+    {
+        Rectangle source;
+        Raylib_cs.Texture2D texture;
+        if (image.Sprite is { Texture: { } memory } sprite)
+        {
+            // Rows of engine textures go up from the bottom, as on the GPU; raylib reads a source rectangle from the
+            // top, so a sprite is drawn flipped back (a negative height).
+            var r = sprite.Rect;
+            source = new Rectangle(r.X, r.Y + r.Height, r.Width, -r.Height);
+            texture = new Raylib_cs.Texture2D { Id = textures.Get(memory), Width = memory.Width, Height = memory.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        else if (image.SpriteName is { Length: > 0 } name && sprites.Find(name) is { } file)
+        {
+            source = new Rectangle(0, 0, file.Width, file.Height);
+            texture = file;
+        }
+        else
+        {
+            return;
+        }
+        if (scale.X < 0f)
+        {
+            source.X += source.Width;
+            source.Width = -source.Width;
+        }
+        if (scale.Y < 0f)
+        {
+            source.Y += source.Height;
+            source.Height = -source.Height;
+        }
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
     }
 
     private void DrawText(Text label, Rectangle rect, Vector2 scale, Raylib_cs.Color color)

@@ -41,7 +41,11 @@ public sealed class RectTransform : Component
         var size = anchorHigh - anchorLow + SizeDelta;
         var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
         var low = pivotPoint - Pivot * size;
-        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y);
+        // A turn out of the screen's plane shows as the rectangle's axes foreshortened: a turn about the vertical narrows
+        // it to an edge and widens it again, mirrored, on the back half; a turn within the plane is not drawn.
+        var rotation = Transform.LocalRotation;
+        var turned = new Vector2(MathX.Rotate(rotation, Vector3.UnitX).X, MathX.Rotate(rotation, Vector3.UnitY).Y);
+        var scale = new Vector2(Transform.LocalScale.X, Transform.LocalScale.Y) * turned;
         return parent with
         {
             LayoutRect = new Rect(low.X, low.Y, size.X, size.Y),

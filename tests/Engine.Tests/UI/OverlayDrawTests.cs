@@ -156,4 +156,28 @@ public class OverlayDrawTests
     {
         Assert.Equal(new Vector2(x, y), alignment.Fraction());
     }
+
+    [Theory]
+    // Degrees turned about the vertical, the width that shows, and whether it shows mirrored.
+    [InlineData(0f, 200f, false)]
+    [InlineData(60f, 100f, false)]
+    [InlineData(90f, 0f, false)]
+    [InlineData(120f, 100f, true)]
+    [InlineData(180f, 200f, true)]
+    public void A_turn_about_the_vertical_narrows_an_image_to_an_edge_and_widens_it_again_mirrored(float degrees, float width, bool mirrored)
+    {
+        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
+        var star = canvas.GameObject.CreateChild("star");
+        var rect = star.AddComponent<RectTransform>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(200f, 200f);
+        star.AddComponent<Image>();
+        star.Transform.LocalEulerAngles = new Vector3(0f, degrees, 0f);
+
+        var item = Assert.Single(DrawList());
+        Assert.Equal(width, item.ScreenRect.Width, 2);
+        Assert.Equal(200f, item.ScreenRect.Height, 2);
+        Assert.Equal(270f, item.ScreenRect.Center.X, 2);
+        Assert.Equal(mirrored, item.Scale.X < 0f);
+    }
 }
