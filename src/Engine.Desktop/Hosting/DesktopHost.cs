@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
                 Step(elapsed);
             }
             audio.Update();
-            bool last = closing || meter.Statistics.Frames + 1 >= options.Frames;
+            bool last = closing || world.QuitRequested || meter.Statistics.Frames + 1 >= options.Frames;
             Raylib.BeginDrawing();
             DrawGame();
             // Screenshots show the game, not the host's own panel and help line.

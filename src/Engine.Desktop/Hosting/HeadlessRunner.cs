@@ -16,7 +16,7 @@ public static class HeadlessRunner
             return ExitCodes.StartFailed;
         }
         var meter = new FrameMeter();
-        while (!stop.Requested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
+        while (!stop.Requested && !host.World.QuitRequested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
         {
             host.Step();
             meter.Mark();

@@ -87,6 +87,12 @@ public sealed class World
     /// <summary>Objects created and not yet destroyed.</summary>
     public long LiveObjectCount => Interlocked.Read(ref liveObjects);
 
+    /// <summary>The game has asked to end the run; the host finishes the frame (and its screenshot and report) and stops.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after this frame, as the game's own choice (a number of rounds played, say).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>True while <see cref="RunFrame"/> runs.</summary>
     public bool InFrame { get; private set; }
 
