@@ -18,6 +18,15 @@ internal static class Program
         var launch = new GameLaunch();
         parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
         parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });
+        parser.AddValue("--rounds", "N", "Quit once N rounds have been played to their result.", value =>
+        {
+            if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int rounds) || rounds < 1)
+            {
+                return $"'{value}' is not a number of rounds; give a whole number from 1";
+            }
+            launch = launch with { Rounds = rounds };
+            return null;
+        });
         parser.AddValue("--stage", "NAME", $"After start-up, jump to a stage: {string.Join(", ", GameLaunch.Stages)}.", value =>
         {
             if (!Enum.TryParse<SceneStateType>(value, ignoreCase: true, out var stage) || !GameLaunch.Stages.Contains(stage))
@@ -41,12 +50,30 @@ internal static class Program
 
         void SetUp(World world)
         {
-            var timeline = launch.Start(world);
-            options.ReportSections.Add("stages", json => WriteStages(json, timeline));
+            var records = launch.Start(world);
+            options.ReportSections.Add("stages", json => WriteStages(json, records.Stages));
+            options.ReportSections.Add("rounds", json => WriteRounds(json, records.Rounds));
         }
         return options.Headless
             ? HeadlessRunner.Run(options, SetUp, output, error)
             : DesktopHost.Run(options, SetUp, output, error);
+    }
+
+    /// <summary>The run report's "rounds": each completed round's rating and game time.</summary>
+    private static void WriteRounds(Utf8JsonWriter json, RoundLog rounds)
+    {
+        json.WriteStartArray();
+        foreach (var entry in rounds.Entries)
+        {
+            json.WriteStartObject();
+            json.WriteNumber("round", entry.Round);
+            json.WriteNumber("stars", entry.Stars);
+            json.WriteNumber("friedRate", Math.Round(entry.FriedRate, 4));
+            json.WriteNumber("drops", entry.Drops);
+            json.WriteNumber("seconds", Math.Round(entry.Seconds, 3));
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
     }
 
     /// <summary>The run report's "stages": the round's stage timeline.</summary>

@@ -16,6 +16,7 @@ public sealed class UIPresenter : Component
     [Inject] internal PotatoCutingView potatoCutingView = null!;
     [Inject] internal FryingPotatoView fryingPotatoView = null!;
     [Inject] internal DecorationView decorationView = null!;
+    [Inject] internal ResultView resultView = null!;
     [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     /// <summary>A stage's view raises <see cref="Subscribe"/>d changes of <see cref="Rate"/>; the button comes when it is ready.</summary>
@@ -73,6 +74,7 @@ public sealed class UIPresenter : Component
         new(SceneStateType.Cut, h => potatoCutingView.OnCutCompleted += h, uiView.StopCuttingHint),
         new(SceneStateType.Fry, h => fryingPotatoView.OnPutoutCompleted += h, OfferNextStep),
         new(SceneStateType.Decoration, h => decorationView.OnServeStarted += h, () => uiView.InteractableServeButton(true)),
+        new(SceneStateType.Result, h => resultView.OnEvaluationCompleted += h, () => uiView.ShowRetryButton(true)),
     ];
 
     /// <summary>The panel of each stage that has one, in the order the overlay shows and hides them.</summary>

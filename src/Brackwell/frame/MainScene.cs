@@ -19,6 +19,7 @@ public sealed class MainScene : SceneBase
     public PotatoCutingPresenter potatoCutingPresenter = null!;
     public FryingPotatoPresenter fryingPotatoPresenter = null!;
     public DecorationPresenter decorationPresenter = null!;
+    public ResultPresenter resultPresenter = null!;
     public SubScreenController subScreenController = null!;
     public SubScreenPresenter subScreenPresenter = null!;
     public EvaluationPresenter evaluationPresenter = null!;
@@ -38,6 +39,7 @@ public sealed class MainScene : SceneBase
         Require(potatoCutingPresenter).Initialize();
         Require(fryingPotatoPresenter).Initialize();
         Require(decorationPresenter).Initialize();
+        Require(resultPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();

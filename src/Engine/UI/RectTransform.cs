@@ -5,8 +5,9 @@ namespace Engine;
 /// <summary>
 /// Places an overlay object inside its parent's rectangle. Anchors are fractions of the parent's rectangle
 /// (min = lower-left, max = upper-right, y up); the anchored position moves the pivot away from the anchors' point;
-/// the size delta is added to the size the anchors span. The object's <see cref="Transform.LocalScale"/> (x and y)
-/// scales the rectangle and everything below it about the pivot, for effects. Rotation is not drawn.
+/// the size delta is added to the size the anchors span. For effects, the object's transform moves, scales and turns
+/// the rectangle and everything below it: its local position (x and y, canvas units) adds to the anchored position,
+/// its local scale scales about the pivot, and a turn out of the screen's plane foreshortens (see <see cref="Resolve"/>).
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -39,7 +40,8 @@ public sealed class RectTransform : Component
         var anchorLow = area.Min + AnchorMin * new Vector2(area.Width, area.Height);
         var anchorHigh = area.Min + AnchorMax * new Vector2(area.Width, area.Height);
         var size = anchorHigh - anchorLow + SizeDelta;
-        var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition;
+        var moved = Transform.LocalPosition;
+        var pivotPoint = Vector2.Lerp(anchorLow, anchorHigh, Pivot) + AnchoredPosition + new Vector2(moved.X, moved.Y);
         var low = pivotPoint - Pivot * size;
         // A turn out of the screen's plane shows as the rectangle's axes foreshortened: a turn about the vertical narrows
         // it to an edge and widens it again, mirrored, on the back half; a turn within the plane is not drawn.

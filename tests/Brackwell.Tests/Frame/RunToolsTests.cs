@@ -29,7 +29,7 @@ public class RunToolsTests
     public void A_launch_stage_is_reached_through_the_stage_bar_after_start_up(SceneStateType stage, bool practiceOn)
     {
         var host = new Engine.HeadlessHost();
-        var timeline = new GameLaunch(Stage: stage).Start(host.World);
+        var timeline = new GameLaunch(Stage: stage).Start(host.World).Stages;
 
         host.Step(10);
 

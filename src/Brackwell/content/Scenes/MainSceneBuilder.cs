@@ -34,6 +34,9 @@ public static class MainSceneBuilder
         var (uiView, practice) = OverlayBuilder.Build(scene);
         container.BindInstance(uiView);
         container.BindInstance(practice);
+        var (resultView, breakdown) = ResultStageBuilder.Build(uiView);
+        container.BindInstance(resultView);
+        container.BindInstance(breakdown);
 
         var controllers = scene.CreateObject("Controllers");
         main.userInfoController = controllers.AddComponent<UserInfoController>();
@@ -51,6 +54,7 @@ public static class MainSceneBuilder
         main.potatoCutingPresenter = presenters.AddComponent<PotatoCutingPresenter>();
         main.fryingPotatoPresenter = presenters.AddComponent<FryingPotatoPresenter>();
         main.decorationPresenter = presenters.AddComponent<DecorationPresenter>();
+        main.resultPresenter = presenters.AddComponent<ResultPresenter>();
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();

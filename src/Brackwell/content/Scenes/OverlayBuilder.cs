@@ -31,9 +31,6 @@ internal static class OverlayBuilder
     private static readonly Vector2 ResetButtonSize = new(150, 96);
     private const float ResetButtonGap = 30f;
 
-    // The frying mark shows the window of a well fried portion on the bar.
-    private const float GoodFryFrom = 0.33f;
-    private const float GoodFryTo = 0.66f;
 
     // Above the next-step button, which takes the bottom centre when the grid is done.
     private static readonly Vector2 RotationButtonPosition = new(-170, 520);
@@ -124,8 +121,9 @@ internal static class OverlayBuilder
         Image(bar, BarBackColor, cornerRadius: ProgressSize.Y / 2);
 
         var mark = Fill(bar, "FryingMark");
-        mark.AnchorMin = new Vector2(GoodFryFrom, 0f);
-        mark.AnchorMax = new Vector2(GoodFryTo, 1f);
+        // The frying mark shows the golden window on the bar.
+        mark.AnchorMin = new Vector2(ResultStageNumbers.GoldenFrom, 0f);
+        mark.AnchorMax = new Vector2(ResultStageNumbers.GoldenTo, 1f);
         Image(mark.GameObject, FryMarkColor);
         view.fryPogressSlider = mark.GameObject;
         view.fryPogressSlider.SetActive(false);
