@@ -54,6 +54,14 @@ public sealed class AutoPlayer
             finger.Up(Finger);
             return true;
         }
+        if (world.Scenes.GetScene(GameScenes.Root)?.FindComponent<HouseInterstitialView>() is { screen.ActiveSelf: true } ad)
+        {
+            if (ad.closeButton.IsClickable)
+            {
+                Press(ad.closeButton);
+            }
+            return true;
+        }
         if (main?.FindComponent<UIView>() is not { } view || model is null)
         {
             return true;
@@ -65,6 +73,10 @@ public sealed class AutoPlayer
         else if (view.nextStepButton.IsClickable && view.nextStepGroup.Alpha >= 1f)
         {
             Press(view.nextStepButton);
+        }
+        else if (model.StateType == SceneStateType.Result && view.retryButton.IsClickable && view.retryGroup.Alpha >= 1f)
+        {
+            Press(view.retryButton);
         }
         return true;
     }

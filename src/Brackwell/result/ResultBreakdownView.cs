@@ -16,7 +16,7 @@ public sealed class ResultBreakdownView : Component
     public void Show(in ResultRating rating)
     {
         Line(served, true, "Served");
-        int percent = (int)MathF.Round(rating.FriedRate * 100f);
+        int percent = Percent(rating.FriedRate);
         Line(golden, rating.IsFryCheck, rating.IsFryCheck
             ? $"Golden fries: {percent}%, just right"
             : $"Golden fries: {percent}%, {(rating.FriedRate < ResultStageNumbers.GoldenFrom ? "too pale" : "too dark")} (aim {Percent(ResultStageNumbers.GoldenFrom)}-{Percent(ResultStageNumbers.GoldenTo)}%)");

@@ -39,22 +39,31 @@ public class RunToolsTests
     }
 
     [Fact]
-    public void A_run_report_is_the_hosts_fields_then_the_rounds_stages_with_frame_time_and_name()
+    public void A_run_report_is_the_hosts_fields_then_the_stages_and_the_rounds_and_a_run_of_rounds_quits_once_the_last_result_is_shown()
     {
         var report = Path.Combine(Path.GetTempPath(), $"brackwell-report-{Guid.NewGuid():N}.json");
         var error = new StringWriter();
 
-        int code = Program.Run(["--headless", "--frames", "60", "--stage", "Cut", "--report", report], TextWriter.Null, error);
+        // Straight to the result: nothing fried and nothing dropped.
+        int code = Program.Run(["--headless", "--stage", "Result", "--rounds", "1", "--report", report], TextWriter.Null, error);
 
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Equal("", error.ToString());
         var root = JsonDocument.Parse(File.ReadAllText(report)).RootElement;
         File.Delete(report);
-        Assert.Equal([.. RunReport.HostFields, "stages"], root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal([.. RunReport.HostFields, "stages", "rounds"], root.EnumerateObject().Select(p => p.Name));
         var stages = root.GetProperty("stages").EnumerateArray().ToList();
-        Assert.Equal(["Order", "Cut"], stages.Select(s => s.GetProperty("stage").GetString()));
+        Assert.Equal(["Order", "Result"], stages.Select(s => s.GetProperty("stage").GetString()));
         Assert.All(stages, s => Assert.Equal(["frame", "time", "stage"], s.EnumerateObject().Select(p => p.Name)));
         var (frame, time) = (stages[1].GetProperty("frame").GetInt64(), stages[1].GetProperty("time").GetDouble());
         Assert.Equal(Math.Round(frame / 60.0, 4), time, 6);
+
+        var round = Assert.Single(root.GetProperty("rounds").EnumerateArray());
+        Assert.Equal(["round", "stars", "friedRate", "drops", "seconds"], round.EnumerateObject().Select(p => p.Name));
+        Assert.Equal((1, 2, 0.0, 0), (round.GetProperty("round").GetInt32(), round.GetProperty("stars").GetInt32(),
+            round.GetProperty("friedRate").GetDouble(), round.GetProperty("drops").GetInt32()));
+        // The run ends once the display's 2 s are over, not before and not long after.
+        double shown = root.GetProperty("gameFrames").GetInt64() / 60.0 - time;
+        Assert.InRange(shown, 2.0, 2.1);
     }
 }

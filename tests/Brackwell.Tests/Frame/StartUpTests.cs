@@ -19,7 +19,7 @@ public class StartUpTests
         Assert.Equal(1, raised);
         Assert.Equal(
             new[] { typeof(StartUpTests), typeof(OderPresenter), typeof(PotatoPresenter), typeof(PeelerPresenter), typeof(PotatoCutingPresenter), typeof(FryingPotatoPresenter), typeof(DecorationPresenter),
-                typeof(CameraworkPresenter), typeof(UIPresenter) },
+                typeof(ResultPresenter), typeof(CameraworkPresenter), typeof(UIPresenter) },
             EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnStateChanged)));
         Assert.Equal(new[] { typeof(SceneStateController) }, EventSubscribers.Of(game.StateModel, nameof(SceneStateModel.OnGameStarted)));
         var view = game.Find<UIView>();
