@@ -338,6 +338,8 @@ public sealed class PhysicsWorld
         {
             Gravity = PhysicsUnits.ToPhysics(gravity),
             SubstepCount = SolverSubsteps,
+            // The same start and the same input give the same motion in every run, which replays and tests rely on.
+            SolveMode = Jitter2.SolveMode.Deterministic,
         };
     }
 

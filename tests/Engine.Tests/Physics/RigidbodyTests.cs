@@ -232,4 +232,24 @@ public class RigidbodyTests
         Assert.Equal(100f, piece.Transform.Position.Y, 3);
         Assert.InRange(copy.Transform.Position.Y, 5f, 15f);
     }
+
+    [Fact]
+    public void The_same_heap_dropped_in_two_worlds_lands_the_same_to_the_last_bit()
+    {
+        // Overlapping and turned every way, so that the heap is chaotic: any difference in the solver's order shows.
+        static string Heap()
+        {
+            var (scene, _) = Kitchen();
+            var crates = Enumerable.Range(0, 20).Select(i =>
+            {
+                var crate = scene.DynamicBox($"crate {i}", new Vector3(-40f + i * 4f, 15f + i % 4 * 12f, i % 3 * 5f), Crate);
+                crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f * (i % 5), 0.2f * (i % 3), 0.1f * (i % 4));
+                return crate;
+            }).ToList();
+            scene.Host.StepSeconds(2f);
+            return string.Join("\n", crates.Select(c => $"{c.Transform.Position:R} {c.Transform.Rotation:R}"));
+        }
+
+        Assert.Equal(Heap(), Heap());
+    }
 }
