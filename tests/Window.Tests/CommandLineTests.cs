@@ -17,7 +17,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         var (result, o, autoplay) = Parse("--size", "800x600", "--fullscreen", "--frames=120", "--screenshot", Shot, "--report", "/tmp/r.json", "--autoplay");
 
@@ -30,7 +30,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void WithoutOptionsTheWindowIsPortraitAndRunsUntilClosed()
+    public void Without_options_the_window_is_portrait_and_runs_until_closed()
     {
         var (result, o, _) = Parse();
 
@@ -41,7 +41,7 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData("--help")]
     [InlineData("--frames", "3", "-h")]
-    public void HelpWins(params string[] args) => Assert.Equal(CommandLineOutcome.Help, Parse(args).Result.Outcome);
+    public void Help_wins(params string[] args) => Assert.Equal(CommandLineOutcome.Help, Parse(args).Result.Outcome);
 
     [Theory]
     [InlineData("unknown option '--bogus'", "--bogus")]
@@ -55,7 +55,7 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("give a path ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
-    public void MistakesAreExplained(string message, params string[] args)
+    public void Mistakes_are_explained(string message, params string[] args)
     {
         var result = Parse(args).Result;
 
@@ -64,7 +64,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void TheUsageListsEveryOption()
+    public void The_usage_lists_every_option()
     {
         var parser = new CommandLineParser("Game", "A game.");
         LaunchOptions.AddTo(parser);
@@ -77,7 +77,7 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void AnOptionCannotBeRegisteredTwice()
+    public void An_option_cannot_be_registered_twice()
     {
         var parser = new CommandLineParser("Game", "A game.");
         LaunchOptions.AddTo(parser);
@@ -91,7 +91,7 @@ public sealed class CommandLineTests
     [InlineData(null, "wayland-0", true, "XWayland")]
     [InlineData(":99", null, false, "Cannot open the display ':99'")]
     [InlineData(":0", null, true, null)]
-    public void TheDisplayIsCheckedBeforeTheWindowOpens(string? x11, string? wayland, bool opens, string? problem)
+    public void The_display_is_checked_before_the_window_opens(string? x11, string? wayland, bool opens, string? problem)
     {
         if (!OperatingSystem.IsLinux())
         {

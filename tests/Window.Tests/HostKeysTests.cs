@@ -13,7 +13,7 @@ public sealed class HostKeysTests
     [InlineData(new[] { Key.M, Key.Space, Key.F12, Key.Digit3 }, false, (int)(HostKey.Mute | HostKey.Screenshot), new[] { Key.Space, Key.Digit3 })]
     [InlineData(new[] { Key.F1, Key.F11 }, false, (int)(HostKey.Help | HostKey.Fullscreen), new Key[0])]
     [InlineData(new[] { Key.F2, Key.Escape }, true, (int)HostKey.Pause, new Key[0])]
-    public void TheHostsKeysStayTheHostsAndTheRestReachTheNextFrameUnlessPaused(Key[] pressed, bool paused, int forHost, Key[] forGame)
+    public void The_hosts_keys_stay_the_hosts_and_the_rest_reach_the_next_frame_unless_paused(Key[] pressed, bool paused, int forHost, Key[] forGame)
     {
         var host = new HeadlessHost();
         var keys = new HostKeys(new GameKeys());
@@ -31,7 +31,7 @@ public sealed class HostKeysTests
     }
 
     [Fact]
-    public void TheHelpLineListsTheGamesKeysAfterPauseAndBeforeTheWindowsKeys()
+    public void The_help_line_lists_the_games_keys_after_pause_and_before_the_windows_keys()
     {
         var game = new GameKeys();
         Assert.Equal("Esc pause · F11 fullscreen · M mute · F12 screenshot · F1 help", new HostKeys(game).HelpLine);
@@ -46,7 +46,7 @@ public sealed class HostKeysTests
     [InlineData(Key.M, "the host's key (mute)")]
     [InlineData(Key.Escape, "the host's key (pause)")]
     [InlineData(Key.F2, "named already")]
-    public void TheGameCannotNameAHostKeyOrOneKeyTwice(Key key, string reason)
+    public void The_game_cannot_name_a_host_key_or_one_key_twice(Key key, string reason)
     {
         var game = new GameKeys();
         game.Add(Key.F2, "stage bar");
@@ -55,7 +55,7 @@ public sealed class HostKeysTests
     }
 
     [Fact]
-    public void EveryRaylibKeyIsOneEngineKeyAndEveryEngineKeyHasARaylibKey()
+    public void Every_Raylib_key_is_one_engine_key_and_every_engine_key_has_a_Raylib_key()
     {
         var mapped = Enum.GetValues<KeyboardKey>().Where(k => k != KeyboardKey.Null).Select(k => RaylibKeys.ToEngine(k)).ToList();
 

@@ -8,7 +8,7 @@ namespace Window.Tests;
 public sealed class HostLogicTests
 {
     [Fact]
-    public void StatisticsGiveTheMedianAndTheWorstFrame()
+    public void Statistics_give_the_median_and_the_worst_frame()
     {
         var stats = new FrameStatistics();
         foreach (var (seconds, bytes) in new[] { (0.016, 0L), (0.017, 100L), (0.050, 40L), (0.015, 0L) })
@@ -23,7 +23,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void AnEndlessRunKeepsABoundedSampleWithTheExactWorstFrame()
+    public void An_endless_run_keeps_a_bounded_sample_with_the_exact_worst_frame()
     {
         var stats = new FrameStatistics(capacity: 1000);
         for (int i = 0; i < 100_000; i++)
@@ -38,7 +38,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void TheReportHasEveryField()
+    public void The_report_has_every_field()
     {
         var host = new HeadlessHost();
         host.Step(3);
@@ -58,7 +58,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void AHeadlessRunStepsTheFramesAndWritesTheReport()
+    public void A_headless_run_steps_the_frames_and_writes_the_report()
     {
         var report = Path.Combine(Path.GetTempPath(), $"headless-{Guid.NewGuid():N}.json");
         var output = new StringWriter();
@@ -79,7 +79,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void TheGamesSectionsFollowTheHostsFieldsAndAFailingOneWritesNoReport()
+    public void The_games_sections_follow_the_hosts_fields_and_a_failing_one_writes_no_report()
     {
         var report = Path.Combine(Path.GetTempPath(), $"sections-{Guid.NewGuid():N}.json");
         var options = new LaunchOptions { Frames = 5, Headless = true, ReportPath = report };
@@ -105,7 +105,7 @@ public sealed class HostLogicTests
     [InlineData("frames")]
     [InlineData("height")]
     [InlineData("stages")]
-    public void ASectionCannotTakeANameTheReportHas(string name)
+    public void A_section_cannot_take_a_name_the_report_has(string name)
     {
         var sections = new ReportSections();
         sections.Add("stages", json => json.WriteNullValue());
@@ -114,7 +114,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void AFailedSetUpIsOneLineAndANonZeroExit()
+    public void A_failed_set_up_is_one_line_and_a_non_zero_exit()
     {
         var error = new StringWriter();
 
@@ -125,7 +125,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void AReportThatCannotBeWrittenFailsTheRun()
+    public void A_report_that_cannot_be_written_fails_the_run()
     {
         var blocker = Path.GetTempFileName();
         var error = new StringWriter();
@@ -141,7 +141,7 @@ public sealed class HostLogicTests
     [InlineData(new[] { false, false }, false)]
     [InlineData(new[] { true, false }, true)]
     [InlineData(new[] { true, false, true }, false)]
-    public void LosingTheFocusPausesOnlyAWindowThatHadIt(bool[] focusHistory, bool paused)
+    public void Losing_the_focus_pauses_only_a_window_that_had_it(bool[] focusHistory, bool paused)
     {
         var pause = new PauseState();
         foreach (bool focused in focusHistory)
@@ -153,7 +153,7 @@ public sealed class HostLogicTests
     }
 
     [Fact]
-    public void MinimisingAndEscPauseUntilUndone()
+    public void Minimising_and_Esc_pause_until_undone()
     {
         var pause = new PauseState();
         pause.ObserveWindow(focused: true, minimised: true);

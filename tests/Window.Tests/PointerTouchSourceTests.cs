@@ -27,7 +27,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void APressAndReleaseBetweenTwoFramesStillBeginsAndEnds()
+    public void A_press_and_release_between_two_frames_still_begins_and_ends()
     {
         source.Observe(0, true, A, inside: true);
         source.Observe(0, false, A, inside: true);
@@ -38,7 +38,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void AClickShorterThanAFrameIsReadApartByThePumpsWhileTheHostWaits()
+    public void A_click_shorter_than_a_frame_is_read_apart_by_the_pumps_while_the_host_waits()
     {
         var window = new FakeWindow();
         var poll = new InputPoll(window, new HostKeys(new GameKeys()), source);
@@ -59,7 +59,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void AKeyAndACloseRequestThatAWaitingPumpBringsAreKeptForTheFrame()
+    public void A_key_and_a_close_request_that_a_waiting_pump_brings_are_kept_for_the_frame()
     {
         var window = new FakeWindow();
         var keys = new HostKeys(new GameKeys());
@@ -84,7 +84,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void TwoClicksBetweenTwoFramesAreTwoTouches()
+    public void Two_clicks_between_two_frames_are_two_touches()
     {
         foreach (bool down in new[] { true, false, true, false })
         {
@@ -95,7 +95,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void ADragMovesAndKeepsTheNewestPosition()
+    public void A_drag_moves_and_keeps_the_newest_position()
     {
         source.Observe(0, true, A, inside: true);
         Assert.Equal(TouchPhase.Began, Frame());
@@ -109,7 +109,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void APressThatLeavesTheWindowEndsThereAndTheRestOfItIsNoTouch()
+    public void A_press_that_leaves_the_window_ends_there_and_the_rest_of_it_is_no_touch()
     {
         source.Observe(0, true, A, inside: true);
         Assert.Equal(TouchPhase.Began, Frame());
@@ -127,7 +127,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void PausingEndsATouchAndIgnoresTheButtonUntilItIsReleased()
+    public void Pausing_ends_a_touch_and_ignores_the_button_until_it_is_released()
     {
         source.Observe(0, true, A, inside: true);
         Assert.Equal(TouchPhase.Began, Frame());
@@ -146,7 +146,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void TouchPointsAreFingersByTheirIdsAndAVanishedOneEnds()
+    public void Touch_points_are_fingers_by_their_ids_and_a_vanished_one_ends()
     {
         source.Observe(3, true, A, inside: true);
         source.Observe(5, true, B, inside: true);
@@ -161,7 +161,7 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
-    public void TheHoverPositionIsThePointerWhenNoFingerIsDown()
+    public void The_hover_position_is_the_pointer_when_no_finger_is_down()
     {
         source.Hover(B);
         host.Step();

@@ -8,7 +8,7 @@ namespace Window.Tests;
 public sealed class RenderingLogicTests
 {
     [Fact]
-    public void FriedHandsItsColoursAndRatesToTheGpuAsTheyAreNow()
+    public void Fried_hands_its_colours_and_rates_to_the_GPU_as_they_are_now()
     {
         var m = new Material(ShaderKind.Fried) { Color = new Color(1f, 1f, 0f) };
         m.SetColor(ShaderProperty.FriedColor, new Color(0.6f, 0.4f, 0f));
@@ -26,7 +26,7 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
-    public void TransparentIsTintedButFadedByTheMainColourAlone()
+    public void Transparent_is_tinted_but_faded_by_the_main_colour_alone()
     {
         var m = new Material(ShaderKind.Transparent) { Color = new Color(1f, 0.5f, 1f, 0.25f) };
         m.SetColor(ShaderProperty.Tint, new Color(0.5f, 1f, 1f, 0f));
@@ -38,7 +38,7 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
-    public void TexturedShowsItsBackColourWhiteUnlessSet()
+    public void Textured_shows_its_back_colour_white_unless_set()
     {
         var texture = new Texture2D(2, 2);
         var m = new Material(ShaderKind.Textured) { MainTexture = texture };
@@ -49,14 +49,14 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
-    public void BlendingFollowsTheRenderQueue()
+    public void Blending_follows_the_render_queue()
     {
         Assert.True(Surface.Of(new Material(ShaderKind.Lit) { RenderQueue = Material.TransparentQueue }).Blended);
         Assert.False(Surface.Of(new Material(ShaderKind.Unlit)).Blended);
     }
 
     [Fact]
-    public void BlendedDrawsGoByQueueThenSortingOrderThenBackToFront()
+    public void Blended_draws_go_by_queue_then_sorting_order_then_back_to_front()
     {
         var blended = new Surface(SurfaceProgram.Lit, Color.White, null, default, Blended: true);
         var items = new List<DrawItem>
@@ -74,7 +74,7 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
-    public void TrianglesUploadWithTwoCornersSwappedAndFlatNormalsWhenTheMeshHasNone()
+    public void Triangles_upload_with_two_corners_swapped_and_flat_normals_when_the_mesh_has_none()
     {
         var mesh = new Mesh { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(5, 5, 5)] };
         mesh.Triangles = [0, 1, 2];
@@ -99,7 +99,7 @@ public sealed class RenderingLogicTests
     [InlineData(true, 300, true, 301, 451)]
     [InlineData(true, 0, false, 30, 45)]
     [InlineData(false, 0, false, 0, 0)]
-    public void AMeshVersionThatFitsItsBufferIsWrittenInPlaceAndOnlyAGrownOneGetsANewBuffer(
+    public void A_mesh_version_that_fits_its_buffer_is_written_in_place_and_only_a_grown_one_gets_a_new_buffer(
         bool uploaded, int capacity, bool hasVertexArray, int vertices, int? newCapacity)
     {
         GpuSubMesh? buffer = uploaded ? new GpuSubMesh(hasVertexArray ? 7u : 0u, hasVertexArray ? 8u : 0u, capacity, capacity) : null;

@@ -3,7 +3,7 @@ namespace Brackwell.Tests.Cutting;
 public class AutoCutTests
 {
     [Fact]
-    public void TheBuiltInPlayerPlaysFromTheOrderBoardThroughPeelingAndCuttingToAFullGridAndOnToFrying()
+    public void The_built_in_player_plays_from_the_order_board_through_peeling_and_cutting_to_a_full_grid_and_on_to_frying()
     {
         var game = new TestGame(new LocalServiceOptions(NoAds: true));
         _ = new AutoPlayer(game.World);

@@ -5,7 +5,7 @@ namespace Brackwell.Tests.Cutting;
 public class CutPotatoTests
 {
     [Fact]
-    public void ACopyKeepsTheConvexColliderTheBodyStateTheMaterialsAndTheGridPlaceWithItsOwnParts()
+    public void A_copy_keeps_the_convex_collider_the_body_state_the_materials_and_the_grid_place_with_its_own_parts()
     {
         var scene = new CutScene();
         var piece = scene.Piece(TestMeshes.Cube());
@@ -28,7 +28,7 @@ public class CutPotatoTests
     }
 
     [Fact]
-    public void TheBodySwitchesEitherWayAsOftenAsAsked()
+    public void The_body_switches_either_way_as_often_as_asked()
     {
         var piece = new CutScene().Piece(TestMeshes.Cube());
 

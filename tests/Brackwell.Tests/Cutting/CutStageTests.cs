@@ -17,7 +17,7 @@ public class CutStageTests
     private ScriptedTouchSource Touches => game.Host.Touches;
 
     [Fact]
-    public void EnteringTheStageFliesTheKnifeInAndStartsTheGridFromThePeelPotato()
+    public void Entering_the_stage_flies_the_knife_in_and_starts_the_grid_from_the_peel_potato()
     {
         game.JumpTo(SceneStateType.Cut);
 
@@ -36,7 +36,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void AHeldFingerLeadsTheKnifeAndOverTheZoneMakesOneStrokePerPress()
+    public void A_held_finger_leads_the_knife_and_over_the_zone_makes_one_stroke_per_press()
     {
         EnterCut();
 
@@ -71,7 +71,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void AFingerLiftedDuringTheStrokeSendsTheKnifeBackOnceItHasCut()
+    public void A_finger_lifted_during_the_stroke_sends_the_knife_back_once_it_has_cut()
     {
         EnterCut();
         PressAndSlideOntoTheZone();
@@ -90,7 +90,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void TheRotationButtonTurnsTheGridEvenDuringAStroke()
+    public void The_rotation_button_turns_the_grid_even_during_a_stroke()
     {
         EnterCut();
         PressAndSlideOntoTheZone();
@@ -109,7 +109,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void PressesWhileTheStageFliesInAreIgnored()
+    public void Presses_while_the_stage_flies_in_are_ignored()
     {
         game.JumpTo(SceneStateType.Cut);
         Assert.True(View.IsAnimation);
@@ -123,7 +123,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void TheKnifeComingDownPlaysTheCutSoundAndATap()
+    public void The_knife_coming_down_plays_the_cut_sound_and_a_tap()
     {
         game.World.Resources.Folder = TestSounds.Folder();
         var taps = game.World.Container.Resolve<RecordingVibrator>();
@@ -140,7 +140,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void TheProgressBarFollowsTheCutsAndTheFirstCompletedStrokeStopsTheHint()
+    public void The_progress_bar_follows_the_cuts_and_the_first_completed_stroke_stops_the_hint()
     {
         EnterCut();
         Assert.True(game.View.hintGroup.Alpha > 0.9f);
@@ -154,7 +154,7 @@ public class CutStageTests
     }
 
     [Fact]
-    public void TheStageAndTheViewCallTheirSubscribersInTheStartUpOrder()
+    public void The_stage_and_the_view_call_their_subscribers_in_the_start_up_order()
     {
         Assert.Equal(new[] { typeof(PotatoCutingPresenter), typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnCutCompleted)));
         Assert.Equal(new[] { typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnProgressRateChanged)));

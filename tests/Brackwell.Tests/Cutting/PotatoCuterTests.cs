@@ -10,7 +10,7 @@ public class PotatoCuterTests
     [Theory]
     [InlineData(5f, 0)]
     [InlineData(-5f, 1)]
-    public void APlaneThatMissesGivesEveryTriangleToOneHalfAndLeavesTheOtherEmpty(float x, int fullHalf)
+    public void A_plane_that_misses_gives_every_triangle_to_one_half_and_leaves_the_other_empty(float x, int fullHalf)
     {
         var scene = new CutScene();
         var cube = TestMeshes.Cube();
@@ -45,7 +45,7 @@ public class PotatoCuterTests
 
     [Theory]
     [MemberData(nameof(OnPlaneTriangles))]
-    public void CornersOnThePlaneBelongToTheRightHalf(Vector3[] corners, int leftTriangles, int rightTriangles)
+    public void Corners_on_the_plane_belong_to_the_right_half(Vector3[] corners, int leftTriangles, int rightTriangles)
     {
         var scene = new CutScene();
         var victim = scene.Piece(TestMeshes.Triangle(corners[0], corners[1], corners[2]));
@@ -71,7 +71,7 @@ public class PotatoCuterTests
     [InlineData(-1f, -1f, 1f)]
     [InlineData(1f, -1f, 1f)]
     [InlineData(1f, 1f, -1f)]
-    public void ASplitTriangleGivesTwoTrianglesToEachSideWithCrossingsInterpolatedAlongTheEdge(float xa, float xb, float xc)
+    public void A_split_triangle_gives_two_triangles_to_each_side_with_crossings_interpolated_along_the_edge(float xa, float xb, float xc)
     {
         var scene = new CutScene();
         var a = new Vector3(xa, 0, 0);
@@ -111,7 +111,7 @@ public class PotatoCuterTests
     [InlineData(0.1f, 0.2f, 1f, 0.3f, 0.2f)]
     [InlineData(-0.3f, 1f, 0f, 0f, 0f)]
     [InlineData(0.25f, 0.3f, -0.7f, 1f, 0.1f)]
-    public void NewTrianglesFaceAlongTheirFaceNormalAndWholeOnesKeepTheVictimsWinding(float x, float nx, float ny, float nz, float y)
+    public void New_triangles_face_along_their_face_normal_and_whole_ones_keep_the_victims_winding(float x, float nx, float ny, float nz, float y)
     {
         var scene = new CutScene();
         var cube = TestMeshes.Cube();
@@ -156,7 +156,7 @@ public class PotatoCuterTests
     }
 
     [Fact]
-    public void TheFirstCutAddsTheCapSubMeshAndMaterialAndLaterCutsOfTheHalvesShareThem()
+    public void The_first_cut_adds_the_cap_sub_mesh_and_material_and_later_cuts_of_the_halves_share_them()
     {
         var scene = new CutScene();
         var victim = scene.Piece(TestMeshes.Cube());
@@ -181,7 +181,7 @@ public class PotatoCuterTests
 
     [Theory]
     [MemberData(nameof(ClosedMeshes))]
-    public void RandomCutsLeaveClosedPiecesWhoseVolumesAddUpToTheWhole(string meshName)
+    public void Random_cuts_leave_closed_pieces_whose_volumes_add_up_to_the_whole(string meshName)
     {
         var scene = new CutScene();
         var mesh = meshName switch
@@ -222,7 +222,7 @@ public class PotatoCuterTests
     }
 
     [Fact]
-    public void TheHalvesLieWhereTheVictimLayAndTheCopyCarriesItsGridPlace()
+    public void The_halves_lie_where_the_victim_lay_and_the_copy_carries_its_grid_place()
     {
         var scene = new CutScene();
         var grid = scene.World.CreateObject("Grid").Transform;
@@ -259,7 +259,7 @@ public class PotatoCuterTests
     }
 
     [Fact]
-    public void ACutOfAMoreThanTwoFoldEdgeNeverReadsPastTheLastCrossingPoint()
+    public void A_cut_of_a_more_than_two_fold_edge_never_reads_past_the_last_crossing_point()
     {
         // Three triangles on one edge that crosses the blade: the outline forks, and the last crossing point is
         // left over with no partner after it.
@@ -286,7 +286,7 @@ public class PotatoCuterTests
     }
 
     [Fact]
-    public void CrossingPointsCloserThanTheMatchingDistanceJoinOneOutlineYetStayTwoPoints()
+    public void Crossing_points_closer_than_the_matching_distance_join_one_outline_yet_stay_two_points()
     {
         // Two separate triangles whose crossing segments meet 4e-6 apart: the walk joins them, and since only
         // exactly equal points count as placed, it comes back for the near twin, so the cap has four corners.

@@ -6,7 +6,7 @@ namespace Brackwell.Tests.Cutting;
 public class PotatoCutingViewTests
 {
     [Fact]
-    public void ProgressIsAQuarterAfterTheResetAndThreeEighthsAfterTheFirstRowStroke()
+    public void Progress_is_a_quarter_after_the_reset_and_three_eighths_after_the_first_row_stroke()
     {
         var stage = new CutStage();
         int raised = 0;
@@ -47,7 +47,7 @@ public class PotatoCutingViewTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void StrokesFileThePiecesIntoRowsAndColumnsAndSpreadTheGrid(string strokes, (int Row, int Column, float X, float Z)[][] expected)
+    public void Strokes_file_the_pieces_into_rows_and_columns_and_spread_the_grid(string strokes, (int Row, int Column, float X, float Z)[][] expected)
     {
         var stage = new CutStage().Opened();
 
@@ -63,7 +63,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void AStrokeRaisesCuttingStartedAtHalfASecondAndCutsAtThreeQuarters()
+    public void A_stroke_raises_cutting_started_at_half_a_second_and_cuts_at_three_quarters()
     {
         var stage = new CutStage().Opened();
         var events = new List<(string Name, long Frame)>();
@@ -85,7 +85,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void AStrokeThatMeetsNothingOnlyCompletesAndKeepsTheLockUntilTheKnifeIsSentBack()
+    public void A_stroke_that_meets_nothing_only_completes_and_keeps_the_lock_until_the_knife_is_sent_back()
     {
         var stage = new CutStage().Opened();
         int progress = 0, completed = 0;
@@ -106,7 +106,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void SendingTheKnifeBackDuringAStrokeDoesNotStopTheCut()
+    public void Sending_the_knife_back_during_a_stroke_does_not_stop_the_cut()
     {
         var stage = new CutStage().Opened();
 
@@ -119,7 +119,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void TheStrokeThatCompletesTheGridRaisesProgressAndLaterStrokesCutWithoutRaisingIt()
+    public void The_stroke_that_completes_the_grid_raises_progress_and_later_strokes_cut_without_raising_it()
     {
         var stage = new CutStage().Opened();
         var rates = new List<float>();
@@ -134,7 +134,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void AColumnStrokeThatMeetsMorePiecesThanThereAreRowsFilesTheExtraPiecesWithTheirRows()
+    public void A_column_stroke_that_meets_more_pieces_than_there_are_rows_files_the_extra_pieces_with_their_rows()
     {
         var stage = new CutStage().Opened();
         Play(stage, "T C0");
@@ -152,7 +152,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void ResetStartsTheGridFromACopyInTheTurntablesPoseAndDestroysTheLastRound()
+    public void Reset_starts_the_grid_from_a_copy_in_the_turntables_pose_and_destroys_the_last_round()
     {
         var stage = new CutStage().Opened();
         Play(stage, "R0 R10");
@@ -176,7 +176,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void TurningTheGridTakesItToColumnModeAndBackAndTheSameModeChangesNothing()
+    public void Turning_the_grid_takes_it_to_column_mode_and_back_and_the_same_mode_changes_nothing()
     {
         var stage = new CutStage().Opened();
         Play(stage, "R0 R10");
@@ -198,7 +198,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void TheKnifeFliesInAndOutWithTheStage()
+    public void The_knife_flies_in_and_out_with_the_stage()
     {
         var stage = new CutStage();
         var view = stage.View;
@@ -224,7 +224,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void AFlyOutThatIsOvertakenByAFlyInNoLongerHidesTheStage()
+    public void A_fly_out_that_is_overtaken_by_a_fly_in_no_longer_hides_the_stage()
     {
         var stage = new CutStage();
         stage.View.ShowPotato(false);
@@ -239,7 +239,7 @@ public class PotatoCutingViewTests
     }
 
     [Fact]
-    public void TheKnifeTrailsTheFingerAndEachMoveReplacesTheLast()
+    public void The_knife_trails_the_finger_and_each_move_replaces_the_last()
     {
         var stage = new CutStage().Opened();
 

@@ -29,7 +29,7 @@ public class CollisionEnterTests
 
     [Theory]
     [MemberData(nameof(Drops))]
-    public void APieceThatComesToRestEntersOnceHoweverLongItLies(string drop, Piece piece)
+    public void A_piece_that_comes_to_rest_enters_once_however_long_it_lies(string drop, Piece piece)
     {
         var counter = new Counter();
         var sticks = new List<Rigidbody>();
@@ -104,7 +104,7 @@ public class CollisionEnterTests
 
     [Theory]
     [MemberData(nameof(Throws))]
-    public void APieceThrownUpFromRestEntersAgainOnEachLandingOnlyIfItLeftByMoreThanItsThickness(Piece piece, float upSpeed, float spin, bool leavesVisibly)
+    public void A_piece_thrown_up_from_rest_enters_again_on_each_landing_only_if_it_left_by_more_than_its_thickness(Piece piece, float upSpeed, float spin, bool leavesVisibly)
     {
         var counter = new Counter();
         var stick = counter.Drop(piece, new Vector3(0f, Thickness / 2f + 0.5f, 0f), Quaternion.Identity);
@@ -155,7 +155,7 @@ public class CollisionEnterTests
 
     [Theory]
     [MemberData(nameof(Slides))]
-    public void APieceSlidingAlongTheSurfaceEntersOnce(Piece piece, float speedX, float speedZ)
+    public void A_piece_sliding_along_the_surface_enters_once(Piece piece, float speedX, float speedZ)
     {
         var counter = new Counter();
         var stick = counter.Drop(piece, new Vector3(0f, Thickness / 2f + 0.5f, 0f), Quaternion.Identity);

@@ -8,7 +8,7 @@ public class CollisionStreamTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheStreamDeliversEntersInsideThePhysicsStepAndCompletesWhenItsObjectIsDestroyed(bool ofTheObject)
+    public void The_stream_delivers_enters_inside_the_physics_step_and_completes_when_its_object_is_destroyed(bool ofTheObject)
     {
         var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -31,7 +31,7 @@ public class CollisionStreamTests
     }
 
     [Fact]
-    public void AStreamOfAnObjectThatIsAlreadyGoneCompletesAtOnce()
+    public void A_stream_of_an_object_that_is_already_gone_completes_at_once()
     {
         var scene = new PhysicsScene();
         var box = scene.DynamicBox("box", Vector3.Zero, new Vector3(20f, 20f, 20f));
@@ -47,7 +47,7 @@ public class CollisionStreamTests
     }
 
     [Fact]
-    public void AFaultyHandlerIsLoggedAndTheOtherSideStillHearsOfTheCollision()
+    public void A_faulty_handler_is_logged_and_the_other_side_still_hears_of_the_collision()
     {
         var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));

@@ -7,7 +7,7 @@ public class CollisionTests
     private static readonly Vector3 Crate = new(20f, 20f, 20f);
 
     [Fact]
-    public void ADroppedBoxComesToRestOnTopAndEntersOnce()
+    public void A_dropped_box_comes_to_rest_on_top_and_enters_once()
     {
         var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -34,7 +34,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ABounceThatSeparatesEntersAgain()
+    public void A_bounce_that_separates_enters_again()
     {
         var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -54,7 +54,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ATriggerLetsAFallingBoxPassAndRaisesNothing()
+    public void A_trigger_lets_a_falling_box_pass_and_raises_nothing()
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -74,7 +74,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void SwitchingAColliderToATriggerAndBackTakesEffectAtRunTime()
+    public void Switching_a_collider_to_a_trigger_and_back_takes_effect_at_run_time()
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -94,7 +94,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ABodyThatTurnsIntoATriggerOnItsFirstContactSinksSlowlyThroughEverything()
+    public void A_body_that_turns_into_a_trigger_on_its_first_contact_sinks_slowly_through_everything()
     {
         // A dropped peel strip: at its first contact it gets heavy drag and stops colliding.
         var scene = new PhysicsScene();
@@ -123,7 +123,7 @@ public class CollisionTests
 
     [Theory]
     [MemberData(nameof(WaysToTakeAwayTheShelf))]
-    public void AColliderThatIsGoneHoldsNothing(string way)
+    public void A_collider_that_is_gone_holds_nothing(string way)
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -152,7 +152,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void AStaticColliderFollowsItsTransform()
+    public void A_static_collider_follows_its_transform()
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(1000f, 20f, 400f));
@@ -170,7 +170,7 @@ public class CollisionTests
     }
 
     [Fact]
-    public void ADestroyedBodyMakesNoMoreContacts()
+    public void A_destroyed_body_makes_no_more_contacts()
     {
         var scene = new PhysicsScene();
         var floor = scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));

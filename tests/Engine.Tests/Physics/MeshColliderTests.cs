@@ -7,7 +7,7 @@ public class MeshColliderTests
     private const float BowlRadius = 100f;
 
     [Fact]
-    public void ConvexPiecesStayInABowlAndFallOutWhenItsColliderIsDisabled()
+    public void Convex_pieces_stay_in_a_bowl_and_fall_out_when_its_collider_is_disabled()
     {
         var scene = new PhysicsScene();
         var bowl = scene.StaticMesh("bowl", Vector3.Zero, TestMeshes.Bowl(BowlRadius, 24, 8));
@@ -37,7 +37,7 @@ public class MeshColliderTests
 
     [Theory]
     [MemberData(nameof(WaysToChangeTheMesh))]
-    public void AStaticMeshIsRebuiltWhenItsMeshChanges(string way)
+    public void A_static_mesh_is_rebuilt_when_its_mesh_changes(string way)
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -210f, 0f), new Vector3(400f, 20f, 400f));
@@ -65,7 +65,7 @@ public class MeshColliderTests
     }
 
     [Fact]
-    public void AKinematicMeshBecomesAHullWhenItsBodyTurnsDynamic()
+    public void A_kinematic_mesh_becomes_a_hull_when_its_body_turns_dynamic()
     {
         // An open cup is hollow as a triangle mesh but solid as a hull: a box inside it is pushed out on the switch.
         var scene = new PhysicsScene();
@@ -95,7 +95,7 @@ public class MeshColliderTests
 
     [Theory]
     [MemberData(nameof(DegenerateMeshes))]
-    public void DegenerateMeshesSimulateWithoutErrors(string name, bool solid, Vector3[] vertices)
+    public void Degenerate_meshes_simulate_without_errors(string name, bool solid, Vector3[] vertices)
     {
         var scene = new PhysicsScene();
         scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
@@ -121,7 +121,7 @@ public class MeshColliderTests
     [InlineData(5f, 300f)]
     [InlineData(6f, 1000f)]
     [InlineData(12f, 2000f)]
-    public void SmallFastPiecesLandOnAThinMeshInsteadOfPassingThrough(float size, float height)
+    public void Small_fast_pieces_land_on_a_thin_mesh_instead_of_passing_through(float size, float height)
     {
         // Topping flakes shaken out high above the plate move many times their size per step.
         var scene = new PhysicsScene();

@@ -3,7 +3,7 @@ namespace Engine.Tests.Physics;
 public class PhysicsLayersTests
 {
     [Fact]
-    public void NamedLayersGiveIndicesAndMasks()
+    public void Named_layers_give_indices_and_masks()
     {
         var layers = new HeadlessHost().World.Physics.Layers;
 
@@ -21,7 +21,7 @@ public class PhysicsLayersTests
     }
 
     [Fact]
-    public void ThirtyTwoLayersAreTheLimit()
+    public void Thirty_two_layers_are_the_limit()
     {
         var layers = new HeadlessHost().World.Physics.Layers;
         for (int i = 1; i < PhysicsLayers.Count; i++)

@@ -21,7 +21,7 @@ public class RaycastTests
     [InlineData(300f, 30f, 0f, 0f, -0.3f)]
     [InlineData(90f, 150f, 0.2f, 0.2f, 0f)]
     [InlineData(250f, 80f, -0.3f, 0.1f, 0.2f)]
-    public void ARayIntoAUvSphereGivesTheTextureCoordinateOfItsParametrisation(float azimuth, float polar, float tiltX, float tiltY, float tiltZ)
+    public void A_ray_into_a_uv_sphere_gives_the_texture_coordinate_of_its_parametrisation(float azimuth, float polar, float tiltX, float tiltY, float tiltZ)
     {
         var scene = new PhysicsScene();
         var sphere = Sphere(scene);
@@ -45,7 +45,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ANearerColliderOnAnotherLayerIsIgnored()
+    public void A_nearer_collider_on_another_layer_is_ignored()
     {
         var scene = new PhysicsScene();
         var layers = scene.Physics.Layers;
@@ -72,7 +72,7 @@ public class RaycastTests
     [InlineData(99.9f, false)]
     [InlineData(100.1f, true)]
     [InlineData(5000f, true)]
-    public void AHitBeyondTheMaximumDistanceIsAMiss(float maxDistance, bool hits)
+    public void A_hit_beyond_the_maximum_distance_is_a_miss(float maxDistance, bool hits)
     {
         var scene = new PhysicsScene();
         scene.StaticBox("wall", new Vector3(0f, 0f, 110f), new Vector3(100f, 100f, 20f));
@@ -88,7 +88,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void RaycastAllThroughThreeStackedBoxesReturnsAllThree()
+    public void Raycast_all_through_three_stacked_boxes_returns_all_three()
     {
         var scene = new PhysicsScene();
         int potatoLayer = scene.Physics.Layers.Define("PotatoCollider");
@@ -111,7 +111,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ATurnedAndStretchedBoxIsHitOnItsSurface()
+    public void A_turned_and_stretched_box_is_hit_on_its_surface()
     {
         var scene = new PhysicsScene();
         var box = scene.StaticBox("box", new Vector3(0f, 50f, 0f), new Vector3(10f, 10f, 10f));
@@ -128,7 +128,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void CastsSeeTriggersButNotRaysFromInsideABoxNorCollidersThatAreGone()
+    public void Casts_see_triggers_but_not_rays_from_inside_a_box_nor_colliders_that_are_gone()
     {
         var scene = new PhysicsScene();
         var trigger = scene.StaticBox("trigger", new Vector3(0f, 0f, 50f), new Vector3(20f, 20f, 20f));
@@ -146,7 +146,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void CastsSeeCollidersWhereTheyAreNowWithoutWaitingForAStep()
+    public void Casts_see_colliders_where_they_are_now_without_waiting_for_a_step()
     {
         var scene = new PhysicsScene();
         var box = scene.StaticBox("box", new Vector3(0f, 0f, 50f), new Vector3(20f, 20f, 20f));

@@ -17,7 +17,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AKinematicPaddleMovedSidewaysPushesARestingBox(bool byTween)
+    public void A_kinematic_paddle_moved_sideways_pushes_a_resting_box(bool byTween)
     {
         var (scene, _) = Kitchen();
         var box = scene.DynamicBox("box", new Vector3(0f, 10f, 0f), Crate);
@@ -51,7 +51,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SwitchingKinematicToDynamicMakesItFall()
+    public void Switching_kinematic_to_dynamic_makes_it_fall()
     {
         var (scene, _) = Kitchen();
         var body = scene.DynamicBox("held", new Vector3(0f, 200f, 0f), Crate);
@@ -72,7 +72,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void HighLinearDragMakesAFallingBodySinkSlowly()
+    public void High_linear_drag_makes_a_falling_body_sink_slowly()
     {
         var (scene, _) = Kitchen();
         var free = scene.DynamicBox("free", new Vector3(-100f, 5000f, 0f), Crate);
@@ -90,7 +90,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void TimeScaleZeroStopsTheWorld()
+    public void Time_scale_zero_stops_the_world()
     {
         var (scene, _) = Kitchen();
         var body = scene.DynamicBox("box", new Vector3(0f, 300f, 0f), Crate);
@@ -107,7 +107,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void GravityIsAWorldSettingInWorldUnits()
+    public void Gravity_is_a_world_setting_in_world_units()
     {
         var (scene, _) = Kitchen();
         Assert.Equal(new Vector3(0f, -9810f, 0f), scene.Physics.Gravity);
@@ -125,7 +125,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SettingTheTransformOfADynamicBodyTeleportsItAndKeepsItsVelocity()
+    public void Setting_the_transform_of_a_dynamic_body_teleports_it_and_keeps_its_velocity()
     {
         var (scene, _) = Kitchen();
         var body = scene.DynamicBox("box", new Vector3(0f, 1000f, 0f), Crate);
@@ -143,7 +143,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void AGeometryFarFromItsObjectOriginFallsFlatAndRests()
+    public void A_geometry_far_from_its_object_origin_falls_flat_and_rests()
     {
         // Cut pieces keep their geometry where it lay in the whole potato, far from their object's origin.
         var (scene, _) = Kitchen();
@@ -163,7 +163,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void CollidersOnChildObjectsMoveWithTheParentsBody()
+    public void Colliders_on_child_objects_move_with_the_parents_body()
     {
         var (scene, _) = Kitchen();
         var root = scene.World.CreateObject("tray");
@@ -186,7 +186,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ACopyKeepsTheSettingsAndStartsStillInABodyOfItsOwn()
+    public void A_copy_keeps_the_settings_and_starts_still_in_a_body_of_its_own()
     {
         var (scene, _) = Kitchen();
         var original = scene.DynamicBox("original", new Vector3(0f, 300f, 0f), Crate);
@@ -214,7 +214,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void ACopiedMeshColliderKeepsItsMeshAndConvexSetting()
+    public void A_copied_mesh_collider_keeps_its_mesh_and_convex_setting()
     {
         var (scene, _) = Kitchen();
         var mesh = TestMeshes.Chunk(30f);

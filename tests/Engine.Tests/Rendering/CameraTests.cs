@@ -19,7 +19,7 @@ public class CameraTests
     [InlineData(true, 540, 960, 250)]
     [InlineData(true, 100, 800, -3)]
     [InlineData(true, -30, 1000, 1200)]
-    public void ScreenToWorldAndScreenRaysAgreeWithWorldToScreen(bool orthographic, float x, float y, float z)
+    public void Screen_to_world_and_screen_rays_agree_with_world_to_screen(bool orthographic, float x, float y, float z)
     {
         var camera = RiggedCamera(orthographic);
         var screen = new Vector3(x, y, z);
@@ -40,7 +40,7 @@ public class CameraTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ViewAndProjectionMatricesMatchTheScreenConversion(bool orthographic)
+    public void View_and_projection_matrices_match_the_screen_conversion(bool orthographic)
     {
         var camera = RiggedCamera(orthographic);
         var viewProjection = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
@@ -70,7 +70,7 @@ public class CameraTests
     [InlineData(true, 0, 1, 270, 960)]
     [InlineData(true, 1, 0, 540, 480)]
     [InlineData(true, -1, -1, 0, 0)]
-    public void AnUnrotatedCameraShowsItsViewEdgesAtTheScreenEdges(bool orthographic, float right, float up, float pixelX, float pixelY)
+    public void An_unrotated_camera_shows_its_view_edges_at_the_screen_edges(bool orthographic, float right, float up, float pixelX, float pixelY)
     {
         var world = new HeadlessHost(screenWidth: ScreenWidth, screenHeight: ScreenHeight).World;
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
@@ -87,7 +87,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ACameraTurnedAboutYLooksAlongPlusXWithMinusZOnItsRight()
+    public void A_camera_turned_about_Y_looks_along_plus_X_with_minus_Z_on_its_right()
     {
         var world = new HeadlessHost(screenWidth: ScreenWidth, screenHeight: ScreenHeight).World;
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
@@ -99,7 +99,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void TheAspectFollowsTheScreenAndTheViewportUnlessSet()
+    public void The_aspect_follows_the_screen_and_the_viewport_unless_set()
     {
         var world = new HeadlessHost(screenWidth: ScreenWidth, screenHeight: ScreenHeight).World;
         var camera = world.CreateObject("Camera").AddComponent<Camera>();
@@ -127,7 +127,7 @@ public class CameraTests
     [InlineData(1 << 5, 4, false)]
     [InlineData(0, 0, false)]
     [InlineData(-1, 32, false)]
-    public void TheCullingMaskChoosesTheLayers(int mask, int layer, bool drawn)
+    public void The_culling_mask_chooses_the_layers(int mask, int layer, bool drawn)
     {
         var camera = new HeadlessHost().World.CreateObject("Camera").AddComponent<Camera>();
         camera.CullingMask = mask;

@@ -3,7 +3,7 @@ namespace Engine.Tests.Rendering;
 public class MaterialTests
 {
     [Fact]
-    public void ACopyHasTheSameValuesAndChangesOnItsOwn()
+    public void A_copy_has_the_same_values_and_changes_on_its_own()
     {
         var mask = new Texture2D(4, 4, "Skin Mask");
         var original = new Material(ShaderKind.Textured, "Potato") { Color = Color.Black, MainTexture = mask, RenderQueue = 2100 };
@@ -23,7 +23,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void MissingPropertiesGiveTheFallback()
+    public void Missing_properties_give_the_fallback()
     {
         var material = new Material(ShaderKind.Fried);
 
@@ -39,7 +39,7 @@ public class MaterialTests
     [InlineData(ShaderKind.Fried, false)]
     [InlineData(ShaderKind.Transparent, true)]
     [InlineData(ShaderKind.Sprite, true)]
-    public void OnlyBlendedKindsAreTransparentUntilTheQueueIsSet(ShaderKind kind, bool transparent)
+    public void Only_blended_kinds_are_transparent_until_the_queue_is_set(ShaderKind kind, bool transparent)
     {
         var material = new Material(kind);
         Assert.Equal(transparent, material.IsTransparent);
@@ -50,7 +50,7 @@ public class MaterialTests
     }
 
     [Fact]
-    public void EveryChangeTheBackendDrawsGrowsTheVersion()
+    public void Every_change_the_backend_draws_grows_the_version()
     {
         var material = new Material(ShaderKind.Transparent);
         var changes = new Action[]

@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 public class MeshFilterTests
 {
     [Fact]
-    public void TheOwnMeshIsACopyMadeOnTheFirstRead()
+    public void The_own_mesh_is_a_copy_made_on_the_first_read()
     {
         var world = new HeadlessHost().World;
         var asset = Triangle("Potato");
@@ -26,7 +26,7 @@ public class MeshFilterTests
     }
 
     [Fact]
-    public void AnAssignedMeshIsTheFiltersOwnAndAnEmptyFilterMakesOne()
+    public void An_assigned_mesh_is_the_filters_own_and_an_empty_filter_makes_one()
     {
         var world = new HeadlessHost().World;
         var filter = world.CreateObject("Piece").AddComponent<MeshFilter>();
@@ -43,7 +43,7 @@ public class MeshFilterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACopiedObjectSharesItsSourcesCurrentMeshUntilItReadsItsOwn(bool sourceReadItsOwn)
+    public void A_copied_object_shares_its_sources_current_mesh_until_it_reads_its_own(bool sourceReadItsOwn)
     {
         var world = new HeadlessHost().World;
         var asset = Triangle("Potato");

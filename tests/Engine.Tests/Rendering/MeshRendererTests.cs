@@ -3,7 +3,7 @@ namespace Engine.Tests.Rendering;
 public class MeshRendererTests
 {
     [Fact]
-    public void CopiedObjectsShareTheMaterialsButNotTheList()
+    public void Copied_objects_share_the_materials_but_not_the_list()
     {
         var world = new HeadlessHost().World;
         var skin = new Material(ShaderKind.Fried, "Fried Skin");
@@ -20,7 +20,7 @@ public class MeshRendererTests
     }
 
     [Fact]
-    public void TheOwnMaterialsAreCopiesMadeOnceAndTheAssetsStayUntouched()
+    public void The_own_materials_are_copies_made_once_and_the_assets_stay_untouched()
     {
         var world = new HeadlessHost().World;
         var knife = new Material(ShaderKind.Transparent, "Knife");
@@ -38,7 +38,7 @@ public class MeshRendererTests
     }
 
     [Fact]
-    public void AssignedMaterialsAreUsedAsGiven()
+    public void Assigned_materials_are_used_as_given()
     {
         var world = new HeadlessHost().World;
         var skin = new Material(ShaderKind.Fried, "Fried Skin");

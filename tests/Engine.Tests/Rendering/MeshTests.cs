@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 public class MeshTests
 {
     [Fact]
-    public void SubMeshesKeepTheirOwnTrianglesThroughCountChanges()
+    public void Sub_meshes_keep_their_own_triangles_through_count_changes()
     {
         var mesh = Quads(3);
         mesh.SubMeshCount = 3;
@@ -34,7 +34,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BadTriangleListsAreRefusedAndLeaveTheMeshAsItWas()
+    public void Bad_triangle_lists_are_refused_and_leave_the_mesh_as_it_was()
     {
         var mesh = Quads(1);
         mesh.SetTriangles([0, 1, 2], 0);
@@ -49,7 +49,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void FewerVerticesThanTheTrianglesUseEmptyTheTrianglesButKeepTheSubMeshes()
+    public void Fewer_vertices_than_the_triangles_use_empty_the_triangles_but_keep_the_sub_meshes()
     {
         var mesh = Quads(2);
         mesh.SubMeshCount = 2;
@@ -63,7 +63,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void ClearLeavesOneEmptySubMeshAndNoBounds()
+    public void Clear_leaves_one_empty_sub_mesh_and_no_bounds()
     {
         var mesh = Box(shareCorners: false);
         mesh.SubMeshCount = 3;
@@ -77,7 +77,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void BoundsEncloseTheVertices()
+    public void Bounds_enclose_the_vertices()
     {
         var mesh = new Mesh();
         mesh.Vertices = [new(-1, 2, 3), new(4, -5, 6), new(0, 0, -7)];
@@ -87,7 +87,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RecalculatedNormalsOfABoxWithItsOwnCornersPerFaceAreTheFaceNormals()
+    public void Recalculated_normals_of_a_box_with_its_own_corners_per_face_are_the_face_normals()
     {
         var mesh = Box(shareCorners: false);
 
@@ -104,7 +104,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void RecalculatedNormalsOfABoxWithSharedCornersPointOutOfEachCorner()
+    public void Recalculated_normals_of_a_box_with_shared_corners_point_out_of_each_corner()
     {
         var mesh = Box(shareCorners: true);
         Assert.Equal(8, mesh.VertexCount);
@@ -133,7 +133,7 @@ public class MeshTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void AFrontFaceLooksClockwiseToACameraInFrontOfIt(int face)
+    public void A_front_face_looks_clockwise_to_a_camera_in_front_of_it(int face)
     {
         var host = new HeadlessHost();
         var camera = host.World.CreateObject("Camera").AddComponent<Camera>();

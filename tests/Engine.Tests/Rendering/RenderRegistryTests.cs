@@ -6,7 +6,7 @@ public class RenderRegistryTests
 
     [Theory]
     [MemberData(nameof(RegisteredKinds))]
-    public void OnlyActiveEnabledLiveComponentsAreListed(Type kind)
+    public void Only_active_enabled_live_components_are_listed(Type kind)
     {
         var host = new HeadlessHost();
         var world = host.World;
@@ -44,7 +44,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void UnloadingASceneTakesItsRenderersAndCamerasAway()
+    public void Unloading_a_scene_takes_its_renderers_and_cameras_away()
     {
         var host = new HeadlessHost();
         var world = host.World;
@@ -64,7 +64,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void CamerasStayInDepthOrderAndTiesKeepTheOrderTheyJoined()
+    public void Cameras_stay_in_depth_order_and_ties_keep_the_order_they_joined()
     {
         var world = new HeadlessHost().World;
         var root = AddCamera(world, "Root", 5);
@@ -87,7 +87,7 @@ public class RenderRegistryTests
     }
 
     [Fact]
-    public void SpritesStayInSortingOrder()
+    public void Sprites_stay_in_sorting_order()
     {
         var world = new HeadlessHost().World;
         var back = world.CreateObject("Back").AddComponent<SpriteRenderer>();

@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 public class SpriteTests
 {
     [Fact]
-    public void APartOfATextureLiesAroundItsPivotInWorldUnits()
+    public void A_part_of_a_texture_lies_around_its_pivot_in_world_units()
     {
         var sheet = new Texture2D(256, 128);
 
@@ -16,7 +16,7 @@ public class SpriteTests
     }
 
     [Fact]
-    public void APlainRectangleUsesTheWholeUnitSquare()
+    public void A_plain_rectangle_uses_the_whole_unit_square()
     {
         var sprite = new Sprite(new Rect(0, 0, 100, 100), new Vector2(0.5f, 0.5f));
 
@@ -29,6 +29,6 @@ public class SpriteTests
     [InlineData(200, 0, 100, 100, 100)]
     [InlineData(0, 0, 0, 10, 100)]
     [InlineData(0, 0, 10, 10, 0)]
-    public void ImpossibleSpritesAreRefused(float x, float y, float width, float height, float pixelsPerUnit) =>
+    public void Impossible_sprites_are_refused(float x, float y, float width, float height, float pixelsPerUnit) =>
         Assert.ThrowsAny<ArgumentException>(() => new Sprite(new Texture2D(256, 128), new Rect(x, y, width, height), Vector2.Zero, pixelsPerUnit));
 }

@@ -15,7 +15,7 @@ public class Texture2DTests
     [InlineData(TextureWrapMode.Clamp, -50, -50, 0, 0)]
     [InlineData(TextureWrapMode.Clamp, Width, Height, 63, 31)]
     [InlineData(TextureWrapMode.Clamp, Width + 49, Height + 49, 63, 31)]
-    public void OutOfRangeCoordinatesReadAndWriteThePixelTheWrapModeNames(TextureWrapMode mode, int x, int y, int expectedX, int expectedY)
+    public void Out_of_range_coordinates_read_and_write_the_pixel_the_wrap_mode_names(TextureWrapMode mode, int x, int y, int expectedX, int expectedY)
     {
         var texture = CoordinateTexture(mode);
 
@@ -29,7 +29,7 @@ public class Texture2DTests
     }
 
     [Fact]
-    public void RawDataHoldsRgbaRowsFromTheBottomUp()
+    public void Raw_data_holds_rgba_rows_from_the_bottom_up()
     {
         var texture = new Texture2D(3, 2);
         texture.SetPixel(1, 1, Color.FromBytes(10, 20, 30, 40));
@@ -42,7 +42,7 @@ public class Texture2DTests
     }
 
     [Fact]
-    public void FillReachesEveryPixelAndChannelsAreClamped()
+    public void Fill_reaches_every_pixel_and_channels_are_clamped()
     {
         var texture = new Texture2D(5, 3);
 
@@ -57,7 +57,7 @@ public class Texture2DTests
     }
 
     [Fact]
-    public void OnlyApplyAndSamplingChangesGrowTheVersion()
+    public void Only_apply_and_sampling_changes_grow_the_version()
     {
         var texture = new Texture2D(2, 2);
         texture.SetPixel(0, 0, Color.White);
@@ -71,7 +71,7 @@ public class Texture2DTests
     }
 
     [Fact]
-    public void WritesGrowTheChangedRectangleUntilAnUploadTakesIt()
+    public void Writes_grow_the_changed_rectangle_until_an_upload_takes_it()
     {
         var texture = new Texture2D(Width, Height);
         Assert.True(texture.ChangedRect.IsEmpty);
@@ -99,7 +99,7 @@ public class Texture2DTests
     [InlineData(TextureWrapMode.Repeat, 62, 16, 0, 11, Width, 11)]
     [InlineData(TextureWrapMode.Repeat, -2, -3, 0, 0, Width, Height)]
     [InlineData(TextureWrapMode.Clamp, -2, 16, 0, 11, 4, 11)]
-    public void TheChangedRectangleHoldsTheWrittenPixelsAfterWrapping(TextureWrapMode mode, int cx, int cy, int x, int y, int width, int height)
+    public void The_changed_rectangle_holds_the_written_pixels_after_wrapping(TextureWrapMode mode, int cx, int cy, int x, int y, int width, int height)
     {
         var texture = new Texture2D(Width, Height) { WrapMode = mode };
         for (int i = -5; i <= 5; i++)
@@ -120,7 +120,7 @@ public class Texture2DTests
     [InlineData(0, 4)]
     [InlineData(4, -1)]
     [InlineData(Texture2D.MaxSize + 1, 4)]
-    public void ImpossibleSizesAreRefused(int width, int height) =>
+    public void Impossible_sizes_are_refused(int width, int height) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => new Texture2D(width, height));
 
     // Every pixel holds its own coordinates in red and green.
