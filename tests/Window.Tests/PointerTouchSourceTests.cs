@@ -161,6 +161,24 @@ public sealed class PointerTouchSourceTests
     }
 
     [Fact]
+    public void Each_press_keeps_the_kind_it_was_observed_with_also_a_click_and_a_touch_of_the_same_id_between_two_frames()
+    {
+        source.Observe(0, true, A, inside: true, TouchKind.Mouse);
+        source.Observe(0, false, A, inside: true, TouchKind.Mouse);
+        source.Observe(0, true, B, inside: true, TouchKind.TouchScreen);
+        var seen = new List<string>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            host.Step();
+            seen.AddRange(host.World.Input.Touches.Select(t => $"{t.Phase}:{t.Kind}"));
+            // The touch point stays until it vanishes from a poll.
+            source.Observe(0, frame < 2, B, inside: true, TouchKind.TouchScreen);
+        }
+
+        Assert.Equal(["Began:Mouse", "Ended:Mouse", "Began:TouchScreen", "Ended:TouchScreen"], seen);
+    }
+
+    [Fact]
     public void The_hover_position_is_the_pointer_when_no_finger_is_down()
     {
         source.Hover(B);

@@ -8,7 +8,8 @@ namespace Brackwell;
 /// <summary>
 /// Plays the cut stage: shows the cutting view while the round is in it and hands it the peeled potato, turns a
 /// held finger into knife moves and a stroke, turns the grid on the rotation button, and gives a sound and a tap
-/// with every stroke. The flags it reads and writes live in the view.
+/// with every stroke. The flags it reads and writes live in the view. A press that begins while the knife flies in
+/// counts from the moment it has arrived, if the finger is still down then.
 /// </summary>
 public sealed class PotatoCutingPresenter : Component
 {
@@ -26,6 +27,8 @@ public sealed class PotatoCutingPresenter : Component
     private Action<RaycastHit>? startStroke;
     private int touchMask;
     private int cutMask;
+    // A press began during the fly-in and has not been released yet.
+    private bool pressWaitsForKnife;
 
     public void Initialize()
     {
@@ -50,6 +53,12 @@ public sealed class PotatoCutingPresenter : Component
             return;
         }
         var view = potatoCutingView;
+        if (pressWaitsForKnife && !view.IsAnimation)
+        {
+            // The finger went down during the fly-in and is still down: its press begins now.
+            pressWaitsForKnife = false;
+            OnPressDown();
+        }
         if (view.IsAnimation || !view.IsDown || view.IsCuting || view.IsCutLock)
         {
             return;
@@ -65,6 +74,7 @@ public sealed class PotatoCutingPresenter : Component
 
     private void OnStateChanged()
     {
+        pressWaitsForKnife = false;
         if (sceneStateModel.StateType == SceneStateType.Cut)
         {
             potatoCutingView.ShowPotato(true);
@@ -78,14 +88,21 @@ public sealed class PotatoCutingPresenter : Component
 
     private void OnPressDown()
     {
-        if (sceneStateModel.StateType == SceneStateType.Cut && !potatoCutingView.IsAnimation)
+        if (sceneStateModel.StateType != SceneStateType.Cut)
         {
-            potatoCutingView.IsDown = true;
+            return;
         }
+        if (potatoCutingView.IsAnimation)
+        {
+            pressWaitsForKnife = true;
+            return;
+        }
+        potatoCutingView.IsDown = true;
     }
 
     private void OnPressUp()
     {
+        pressWaitsForKnife = false;
         if (sceneStateModel.StateType != SceneStateType.Cut || potatoCutingView.IsAnimation)
         {
             return;

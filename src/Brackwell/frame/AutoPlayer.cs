@@ -11,12 +11,16 @@ public sealed class AutoPlayer
 {
     private const int Finger = 0;
 
+    /// <summary>A person reads the order before trying: the board is in full view this long before "Let's try!".</summary>
+    internal const float OrderReadingSeconds = 1f;
+
     private readonly World world;
     private readonly ScriptedTouchSource finger = new();
     private readonly AutoPeeler peeler;
     private readonly AutoCutter cutter;
     private readonly AutoFryer fryer;
     private readonly AutoDecorator decorator;
+    private float orderInViewSeconds;
 
     public AutoPlayer(World world)
     {
@@ -66,7 +70,8 @@ public sealed class AutoPlayer
         {
             return true;
         }
-        if (model.StateType == SceneStateType.Order && view.letstryButton.IsClickable && view.orderCanvasGroup.Alpha >= 1f)
+        bool orderRead = HasReadTheOrder(view, model);
+        if (model.StateType == SceneStateType.Order && view.letstryButton.IsClickable && orderRead)
         {
             Press(view.letstryButton);
         }
@@ -82,4 +87,13 @@ public sealed class AutoPlayer
     }
 
     private void Press(Button button) => finger.Down(Finger, button.ScreenRect.Center);
+
+    // The board is in full view once its panel has faded in and the start's fade-in no longer covers it; any other
+    // stage starts the reading anew.
+    private bool HasReadTheOrder(UIView view, SceneStateModel model)
+    {
+        bool inFullView = model.StateType == SceneStateType.Order && view.orderCanvasGroup.Alpha >= 1f && view.fadeInScreen.Color.A <= 0f;
+        orderInViewSeconds = inFullView ? orderInViewSeconds + world.Time.UnscaledDeltaTime : 0f;
+        return orderInViewSeconds >= OrderReadingSeconds;
+    }
 }

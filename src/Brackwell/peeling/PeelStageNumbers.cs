@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 
 namespace Brackwell;
 
@@ -8,8 +9,14 @@ namespace Brackwell;
 /// </summary>
 public static class PeelStageNumbers
 {
-    /// <summary>The peel ray starts this far above the point under the finger, so it meets the potato from above.</summary>
+    /// <summary>
+    /// The peel ray starts this far above the point under a finger on a touch screen: the finger hides that point,
+    /// so the peeler works just above it, where the player can see it.
+    /// </summary>
     public static readonly Vector3 RayOffset = new(0f, 30f, 0f);
+
+    /// <summary>The peel ray's offset for a touch of this kind: a mouse pointer hides nothing, so its ray starts right under it.</summary>
+    public static Vector3 RayOffsetFor(TouchKind kind) => kind == TouchKind.Mouse ? Vector3.Zero : RayOffset;
 
     /// <summary>Off the potato the peeler hovers this far beside the finger plane's point.</summary>
     public static readonly Vector3 HoverOffset = new(-10f, 0f, 0f);

@@ -7,7 +7,8 @@ namespace Brackwell;
 
 /// <summary>
 /// The peel stage's touch handling and painting: while the finger is down, every fourth active frame clears a disc
-/// of the skin mask under the finger, grows the strip, taps and raises the peel rate by the skin cleared.
+/// of the skin mask under the finger, grows the strip, taps and raises the peel rate by the skin cleared. A press
+/// that begins while the peeler flies in counts from the moment it is ready, if the finger is still down then.
 /// </summary>
 public sealed class PeelerPresenter : Component
 {
@@ -21,6 +22,11 @@ public sealed class PeelerPresenter : Component
 
     // Frames in which the peeler was active, over the whole run: painting follows it, not the press.
     private int a;
+
+    // A press began during the fly-in and has not been released yet.
+    private bool pressWaitsForPeeler;
+    // The first touch's ray offset in this frame, for the potato and the finger plane alike.
+    private Vector3 rayOffset;
 
     private int potatoMask;
     private int touchMask;
@@ -39,16 +45,28 @@ public sealed class PeelerPresenter : Component
 
         touchNotifierUsecase.OnPressDown += _ => OnPressDown();
         touchNotifierUsecase.OnPressUp += _ => OnPressUp();
-        sceneStateModel.OnStateChanged += () => peelerView.ShowPeeler(sceneStateModel.StateType == SceneStateType.Peel);
+        sceneStateModel.OnStateChanged += () =>
+        {
+            pressWaitsForPeeler = false;
+            peelerView.ShowPeeler(sceneStateModel.StateType == SceneStateType.Peel);
+        };
     }
 
     protected override void Update()
     {
+        if (pressWaitsForPeeler && IsPeeling)
+        {
+            // The finger went down during the fly-in and is still down: its press begins now.
+            pressWaitsForPeeler = false;
+            OnPressDown();
+        }
         if (!IsPeeling || !peelerView.IsDown)
         {
             return;
         }
-        RaycastUtility.Raycast(cameraworkView.MainCamera, PeelStageNumbers.RayOffset, potatoMask, onPotatoHit, onPotatoMissed);
+        var input = World.Input;
+        rayOffset = PeelStageNumbers.RayOffsetFor(input.TouchCount > 0 ? input.GetTouch(0).Kind : TouchKind.TouchScreen);
+        RaycastUtility.Raycast(cameraworkView.MainCamera, rayOffset, potatoMask, onPotatoHit, onPotatoMissed);
         a++;
     }
 
@@ -60,6 +78,7 @@ public sealed class PeelerPresenter : Component
     {
         if (!IsPeeling)
         {
+            pressWaitsForPeeler = sceneStateModel.StateType == SceneStateType.Peel;
             return;
         }
         peelerView.StartPeeler();
@@ -68,6 +87,7 @@ public sealed class PeelerPresenter : Component
 
     private void OnPressUp()
     {
+        pressWaitsForPeeler = false;
         if (!IsPeeling)
         {
             return;
@@ -99,7 +119,7 @@ public sealed class PeelerPresenter : Component
 
     private void OnPotatoMissed()
     {
-        RaycastUtility.Raycast(cameraworkView.MainCamera, PeelStageNumbers.RayOffset, touchMask, onTouchPlaneHit, null);
+        RaycastUtility.Raycast(cameraworkView.MainCamera, rayOffset, touchMask, onTouchPlaneHit, null);
         if (IsPaintingFrame)
         {
             // Leaving the potato drops the strip grown so far.

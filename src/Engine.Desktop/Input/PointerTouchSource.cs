@@ -17,8 +17,11 @@ public sealed class PointerTouchSource : ITouchSource
 
     public Vector2? PointerPosition { get; private set; }
 
-    /// <summary>One poll of one finger: whether it is down, where, and whether it is inside the window.</summary>
-    public void Observe(int fingerId, bool isDown, Vector2 position, bool inside)
+    /// <summary>
+    /// One poll of one finger: whether it is down, where, whether it is inside the window, and whether it is the
+    /// mouse or a touch point (a press keeps the kind it began with).
+    /// </summary>
+    public void Observe(int fingerId, bool isDown, Vector2 position, bool inside, TouchKind kind = TouchKind.Mouse)
     {
         var finger = Find(fingerId);
         if (finger is null)
@@ -30,7 +33,7 @@ public sealed class PointerTouchSource : ITouchSource
             finger = new Finger(fingerId);
             fingers.Add(finger);
         }
-        finger.Observe(isDown, position, inside);
+        finger.Observe(isDown, position, inside, kind);
         if (inside)
         {
             PointerPosition = position;
@@ -47,7 +50,7 @@ public sealed class PointerTouchSource : ITouchSource
         {
             if (!seen.Contains(finger.Id))
             {
-                finger.Observe(false, finger.LastPosition, true);
+                finger.Observe(false, finger.LastPosition, true, finger.Kind);
             }
         }
     }
@@ -72,7 +75,7 @@ public sealed class PointerTouchSource : ITouchSource
             finger.Advance();
             if (finger.IsDown)
             {
-                into.Add(new FingerSample(finger.Id, finger.Position));
+                into.Add(new FingerSample(finger.Id, finger.Position, Kind: finger.Kind));
             }
         }
         fingers.RemoveAll(f => f.IsIdle);
@@ -92,12 +95,13 @@ public sealed class PointerTouchSource : ITouchSource
 
     private sealed class Finger
     {
-        // Presses and releases not yet shown to the game; moves only update the newest position.
-        private readonly Queue<(bool Down, Vector2 Position)> changes = new();
+        // Presses and releases not yet shown to the game, each with its pointer's kind; moves only update the newest position.
+        private readonly Queue<(bool Down, Vector2 Position, TouchKind Kind)> changes = new();
         private bool physicalDown;
         private bool ignoreUntilReleased;
         private Vector2 latest;
         private Vector2 lastQueued;
+        private TouchKind pressKind;
 
         public Finger(int id)
         {
@@ -111,11 +115,14 @@ public sealed class PointerTouchSource : ITouchSource
 
         public Vector2 Position { get; private set; }
 
+        /// <summary>The kind of the press the game sees this frame.</summary>
+        public TouchKind Kind { get; private set; }
+
         public Vector2 LastPosition => latest;
 
         public bool IsIdle => !IsDown && !physicalDown && changes.Count == 0;
 
-        public void Observe(bool isDown, Vector2 position, bool inside)
+        public void Observe(bool isDown, Vector2 position, bool inside, TouchKind kind)
         {
             if (ignoreUntilReleased)
             {
@@ -129,6 +136,7 @@ public sealed class PointerTouchSource : ITouchSource
                 {
                     return;
                 }
+                pressKind = kind;
                 Enqueue(true, position);
                 latest = position;
             }
@@ -173,7 +181,7 @@ public sealed class PointerTouchSource : ITouchSource
 
         private void Enqueue(bool down, Vector2 position)
         {
-            changes.Enqueue((down, position));
+            changes.Enqueue((down, position, pressKind));
             lastQueued = position;
         }
 
@@ -184,6 +192,7 @@ public sealed class PointerTouchSource : ITouchSource
             {
                 IsDown = change.Down;
                 Position = change.Position;
+                Kind = change.Kind;
             }
             if (IsDown && changes.Count == 0)
             {

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Reads the platform's pointer after each input poll into a <see cref="PointerTouchSource"/>: the left mouse
 /// button is finger 0; where the platform reports touch points, they are the fingers instead (by their ids) and
-/// the mouse, which the platform then emulates from the first touch, is ignored.
+/// the mouse, which the platform then emulates from the first touch, is ignored. Each touch says which of the two
+/// it comes from. (A touch screen that the platform only reports as an emulated mouse reads as the mouse.)
 /// </summary>
 internal static class RaylibPointer
 {
@@ -24,7 +25,7 @@ internal static class RaylibPointer
             {
                 var p = Raylib.GetTouchPosition(i);
                 seen[i] = Raylib.GetTouchPointId(i);
-                source.Observe(seen[i], true, ToEngine(p, height), Inside(p, width, height));
+                source.Observe(seen[i], true, ToEngine(p, height), Inside(p, width, height), TouchKind.TouchScreen);
             }
             source.ReleaseAllExcept(seen[..touchCount]);
             return;
@@ -34,7 +35,7 @@ internal static class RaylibPointer
         var mouse = Raylib.GetMousePosition();
         bool inside = Raylib.IsCursorOnScreen() && Inside(mouse, width, height);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        source.Observe(MouseFinger, down, ToEngine(mouse, height), inside);
+        source.Observe(MouseFinger, down, ToEngine(mouse, height), inside, TouchKind.Mouse);
         if (!down && inside)
         {
             source.Hover(ToEngine(mouse, height));

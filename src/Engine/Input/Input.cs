@@ -10,7 +10,8 @@ public sealed class Input
 {
     private readonly List<Touch> touches = new();
     private readonly List<FingerSample> samples = new();
-    private readonly Dictionary<int, Vector2> down = new();
+    // Each finger that is down: where it was last, and the kind its touch began as.
+    private readonly Dictionary<int, (Vector2 Position, TouchKind Kind)> down = new();
     private readonly List<int> lifted = new();
     private readonly HashSet<Key> keysQueued = new();
     private readonly HashSet<Key> keysPressed = new();
@@ -49,29 +50,29 @@ public sealed class Input
             }
             if (down.TryGetValue(s.FingerId, out var previous))
             {
-                var phase = s.Canceled ? TouchPhase.Canceled : s.Position != previous ? TouchPhase.Moved : TouchPhase.Stationary;
-                touches.Add(new Touch(s.FingerId, phase, s.Position, s.Position - previous));
+                var phase = s.Canceled ? TouchPhase.Canceled : s.Position != previous.Position ? TouchPhase.Moved : TouchPhase.Stationary;
+                touches.Add(new Touch(s.FingerId, phase, s.Position, s.Position - previous.Position, previous.Kind));
                 if (s.Canceled)
                 {
                     down.Remove(s.FingerId);
                 }
                 else
                 {
-                    down[s.FingerId] = s.Position;
+                    down[s.FingerId] = (s.Position, previous.Kind);
                 }
             }
             else if (!s.Canceled)
             {
-                touches.Add(new Touch(s.FingerId, TouchPhase.Began, s.Position, Vector2.Zero));
-                down[s.FingerId] = s.Position;
+                touches.Add(new Touch(s.FingerId, TouchPhase.Began, s.Position, Vector2.Zero, s.Kind));
+                down[s.FingerId] = (s.Position, s.Kind);
             }
         }
         lifted.Clear();
-        foreach (var (finger, position) in down)
+        foreach (var (finger, last) in down)
         {
             if (!HasTouch(finger))
             {
-                touches.Add(new Touch(finger, TouchPhase.Ended, position, Vector2.Zero));
+                touches.Add(new Touch(finger, TouchPhase.Ended, last.Position, Vector2.Zero, last.Kind));
                 lifted.Add(finger);
             }
         }

@@ -6,11 +6,12 @@ namespace Engine;
 /// A touch source driven by a script: fingers go down, move, go up or are cancelled at screen positions.
 /// Each finger changes between down and up at most once per frame, so a down and an up queued together
 /// still give a began frame and an ended frame; several moves queued in one frame leave the last position.
-/// A move of a finger that is not down only moves the pointer (a hovering mouse).
+/// A move of a finger that is not down only moves the pointer (a hovering mouse). A finger is a touch screen's
+/// unless its press says it is the mouse.
 /// </summary>
 public sealed class ScriptedTouchSource : ITouchSource
 {
-    private enum Kind
+    private enum StepKind
     {
         Down,
         Move,
@@ -18,23 +19,26 @@ public sealed class ScriptedTouchSource : ITouchSource
         Cancel,
     }
 
-    private readonly Queue<(int Finger, Kind Kind, Vector2 Position)> pending = new();
-    private readonly List<(int Finger, Kind Kind, Vector2 Position)> deferred = new();
+    // A step of the script; a press also says what kind of pointer it comes from.
+    private readonly record struct Step(int Finger, StepKind Kind, Vector2 Position, TouchKind Pointer = TouchKind.TouchScreen);
+
+    private readonly Queue<Step> pending = new();
+    private readonly List<Step> deferred = new();
     // Fingers that are down, kept sorted by id; a plain list so reading a frame allocates nothing.
-    private readonly List<(int Finger, Vector2 Position)> fingers = new();
+    private readonly List<(int Finger, Vector2 Position, TouchKind Kind)> fingers = new();
     private readonly HashSet<int> changedThisFrame = new();
     private readonly List<FingerSample> canceled = new();
 
     public Vector2? PointerPosition { get; private set; }
 
-    public void Down(int finger, Vector2 position) => pending.Enqueue((finger, Kind.Down, position));
+    public void Down(int finger, Vector2 position, TouchKind kind = TouchKind.TouchScreen) => pending.Enqueue(new Step(finger, StepKind.Down, position, kind));
 
-    public void Move(int finger, Vector2 position) => pending.Enqueue((finger, Kind.Move, position));
+    public void Move(int finger, Vector2 position) => pending.Enqueue(new Step(finger, StepKind.Move, position));
 
-    public void Up(int finger) => pending.Enqueue((finger, Kind.Up, default));
+    public void Up(int finger) => pending.Enqueue(new Step(finger, StepKind.Up, default));
 
     /// <summary>The system takes the finger away (a call comes in): the touch ends as cancelled, not ended.</summary>
-    public void Cancel(int finger) => pending.Enqueue((finger, Kind.Cancel, default));
+    public void Cancel(int finger) => pending.Enqueue(new Step(finger, StepKind.Cancel, default));
 
     public bool IsDown(int finger) => IndexOf(finger) >= 0;
 
@@ -48,8 +52,8 @@ public sealed class ScriptedTouchSource : ITouchSource
             bool isDown = IsDown(step.Finger);
             bool changesState = step.Kind switch
             {
-                Kind.Down => !isDown,
-                Kind.Up or Kind.Cancel => isDown,
+                StepKind.Down => !isDown,
+                StepKind.Up or StepKind.Cancel => isDown,
                 _ => false,
             };
             // Once a finger has changed (or waits), its later steps wait for the next frame, in order.
@@ -64,14 +68,14 @@ public sealed class ScriptedTouchSource : ITouchSource
         {
             pending.Enqueue(step);
         }
-        foreach (var (finger, position) in fingers)
+        foreach (var (finger, position, kind) in fingers)
         {
-            into.Add(new FingerSample(finger, position));
+            into.Add(new FingerSample(finger, position, Kind: kind));
         }
         into.AddRange(canceled);
     }
 
-    private void Apply((int Finger, Kind Kind, Vector2 Position) step, bool isDown, bool changesState)
+    private void Apply(Step step, bool isDown, bool changesState)
     {
         if (changesState)
         {
@@ -79,23 +83,23 @@ public sealed class ScriptedTouchSource : ITouchSource
         }
         switch (step.Kind)
         {
-            case Kind.Down:
-                Place(step.Finger, step.Position);
+            case StepKind.Down:
+                Place(step.Finger, step.Position, step.Pointer);
                 PointerPosition = step.Position;
                 break;
-            case Kind.Move:
+            case StepKind.Move:
                 if (isDown)
                 {
-                    Place(step.Finger, step.Position);
+                    Place(step.Finger, step.Position, step.Pointer);
                 }
                 PointerPosition = step.Position;
                 break;
-            case Kind.Up:
+            case StepKind.Up:
                 fingers.RemoveAt(IndexOf(step.Finger));
                 break;
-            case Kind.Cancel when isDown:
+            case StepKind.Cancel when isDown:
                 int index = IndexOf(step.Finger);
-                canceled.Add(new FingerSample(step.Finger, fingers[index].Position, Canceled: true));
+                canceled.Add(new FingerSample(step.Finger, fingers[index].Position, Canceled: true, Kind: fingers[index].Kind));
                 fingers.RemoveAt(index);
                 break;
         }
@@ -103,16 +107,17 @@ public sealed class ScriptedTouchSource : ITouchSource
 
     private int IndexOf(int finger) => fingers.FindIndex(f => f.Finger == finger);
 
-    private void Place(int finger, Vector2 position)
+    // A press of a finger that is down already only moves it; its touch keeps its kind.
+    private void Place(int finger, Vector2 position, TouchKind kind)
     {
         int index = IndexOf(finger);
         if (index >= 0)
         {
-            fingers[index] = (finger, position);
+            fingers[index] = fingers[index] with { Position = position };
             return;
         }
         int at = fingers.FindIndex(f => f.Finger > finger);
-        fingers.Insert(at < 0 ? fingers.Count : at, (finger, position));
+        fingers.Insert(at < 0 ? fingers.Count : at, (finger, position, kind));
     }
 
     private bool IsDeferred(int finger)

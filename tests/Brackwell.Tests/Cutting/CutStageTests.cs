@@ -122,6 +122,32 @@ public class CutStageTests
         Assert.Single(Pieces());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_over_the_zone_during_the_fly_in_strokes_once_the_knife_has_arrived_unless_it_was_released_before(bool releasedDuringFlyIn)
+    {
+        game.JumpTo(SceneStateType.Cut);
+        Assert.True(View.IsAnimation);
+
+        Touches.Down(Finger, Zone(0f));
+        game.Host.Step();
+        if (releasedDuringFlyIn)
+        {
+            Touches.Up(Finger);
+            game.Host.Step();
+        }
+        Assert.True(game.Host.StepUntil(() => !View.IsAnimation, 120));
+        Assert.False(View.IsDown || View.IsCutLock);
+        game.Host.Step();
+
+        // The held press began as the knife arrived, and over the zone it strokes at once, from the rest at x = 0.
+        Assert.Equal(!releasedDuringFlyIn, View.IsDown);
+        Assert.Equal(!releasedDuringFlyIn, View.IsCutLock);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(releasedDuringFlyIn ? 1 : 2, View.CutPotatos.Count);
+    }
+
     [Fact]
     public void The_knife_coming_down_plays_the_cut_sound_and_a_tap()
     {

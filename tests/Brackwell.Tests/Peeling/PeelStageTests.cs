@@ -185,23 +185,79 @@ public class PeelStageTests
         Assert.True(game.View.nextStepButton.IsClickable);
     }
 
-    [Fact]
-    public void Presses_during_the_fly_in_are_ignored_even_when_the_finger_stays_down_after_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_during_the_fly_in_waits_and_peels_from_the_moment_the_peeler_is_ready_unless_it_was_released_before(bool releasedDuringFlyIn)
     {
         game.Host.StepSeconds(0.6f);
         game.Click(game.View.letstryButton);
         Assert.True(Peeler.IsAnimation);
 
         Press();
-        game.Host.StepSeconds(2f);
-        Assert.False(Peeler.IsAnimation);
+        if (releasedDuringFlyIn)
+        {
+            Release();
+        }
+        game.Host.StepSeconds(0.5f);
+        Assert.True(Peeler.IsAnimation);
         Assert.False(Peeler.IsDown);
         Assert.Empty(ClearedPixels());
-        Assert.Equal(0f, Potato.Rate);
-        Assert.False(Potato.IsDrag);
+        Assert.True(game.Host.StepUntil(() => !Peeler.IsAnimation, 120));
+        int taps = Taps.Count;
+        // The camera has moved in meanwhile: the finger, still down, slides onto the potato where it now shows.
+        game.Host.Touches.Move(Finger, PotatoPoint());
+        game.Host.Step();
 
-        Release();
-        Assert.Equal([1], PaintingFrames(1));
+        if (releasedDuringFlyIn)
+        {
+            Assert.False(Peeler.IsDown);
+            Assert.Empty(ClearedPixels());
+            Assert.Equal(0f, Potato.Rate);
+            Assert.False(Potato.IsDrag);
+            // No frame of the ignored press counted: a new press paints in its first frame.
+            Assert.Equal([1], PaintingFrames(1));
+        }
+        else
+        {
+            // The held press began when the peeler was ready, and its first frame painted.
+            Assert.True(Peeler.IsDown);
+            Assert.Equal(1, Taps.Count - taps);
+            Assert.Equal(DiscPixels, ClearedPixels().Count);
+            Assert.True(Potato.Rate > 0f);
+            Assert.True(Potato.IsDrag);
+        }
+    }
+
+    [Theory]
+    [InlineData(TouchKind.TouchScreen, 30f)]
+    [InlineData(TouchKind.Mouse, 0f)]
+    public void The_peel_ray_starts_30_units_above_a_finger_on_a_touch_screen_and_right_at_the_mouse_pointer_on_the_potato_and_beside_it(TouchKind kind, float rise)
+    {
+        EnterPeelAndWaitForThePeeler();
+        var offset = new Vector3(0f, rise, 0f);
+        probe.Offset = offset;
+        probe.Hits.Clear();
+        // Under the potato's middle: both rays, from there and from 30 units higher, meet its skin.
+        var centre = probe.Camera.WorldToScreenPoint(Potato.Potato.MeshCollider.Bounds.Center - PeelStageNumbers.RayOffset * 0.5f);
+        game.Host.Touches.Down(Finger, new Vector2(centre.X, centre.Y), kind);
+        game.Host.Step();
+
+        var hit = Assert.Single(probe.Hits);
+        int cx = (int)(hit.TextureCoord.X * 1024);
+        int cy = (int)(hit.TextureCoord.Y * 1024);
+        var cleared = ClearedPixels();
+        Assert.Equal(DiscPixels, cleared.Count);
+        Assert.All(cleared, p => Assert.True(WrappedDistanceSquared(p, cx, cy) <= 2500, $"{p} lies outside the disc around ({cx}, {cy})"));
+
+        // Off the potato the peeler hovers beside the point the same ray meets on the finger plane.
+        game.Host.Touches.Move(Finger, new Vector2(60, 300));
+        game.Host.StepSeconds(2f);
+        RaycastHit? plane = null;
+        RaycastUtility.Raycast(probe.Camera, offset, game.World.Physics.Layers.GetMask(KitchenLayers.TouchCollider), hit => plane = hit, null);
+        Assert.NotNull(plane);
+        var beside = plane.Value.Point + plane.Value.Normal + PeelStageNumbers.HoverOffset;
+        Assert.True(Vector3.Distance(beside, Peeler.peelerTransform.Position) < 0.1f, $"the peeler is at {Peeler.peelerTransform.Position}, not {beside}");
     }
 
     [Fact]
@@ -236,14 +292,18 @@ public class PeelStageTests
         Assert.True(game.Host.StepUntil(() => !Peeler.IsAnimation, 120));
     }
 
-    // A finger under the potato's axis: the peel ray, lifted 30 units, meets the skin in front of it.
     private void Press()
     {
-        var centre = Potato.Potato.MeshCollider.Bounds.Center - PeelStageNumbers.RayOffset;
-        var screen = probe.Camera.WorldToScreenPoint(centre);
         probe.Hits.Clear();
-        game.Host.Touches.Down(Finger, new Vector2(screen.X, screen.Y));
+        game.Host.Touches.Down(Finger, PotatoPoint());
         game.Host.Step();
+    }
+
+    // A finger under the potato's axis: the peel ray, lifted 30 units, meets the skin in front of it.
+    private Vector2 PotatoPoint()
+    {
+        var screen = probe.Camera.WorldToScreenPoint(Potato.Potato.MeshCollider.Bounds.Center - PeelStageNumbers.RayOffset);
+        return new Vector2(screen.X, screen.Y);
     }
 
     private void Release()
@@ -327,11 +387,12 @@ public class PeelStageTests
     {
         public Camera Camera = null!;
         public int Mask;
+        public Vector3 Offset = PeelStageNumbers.RayOffset;
         public readonly List<RaycastHit> Hits = new();
 
         public override int ExecutionOrder => 1;
 
         protected override void Update() =>
-            RaycastUtility.Raycast(Camera, PeelStageNumbers.RayOffset, Mask, Hits.Add, null);
+            RaycastUtility.Raycast(Camera, Offset, Mask, Hits.Add, null);
     }
 }

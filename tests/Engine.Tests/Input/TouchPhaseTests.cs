@@ -77,6 +77,50 @@ public class TouchPhaseTests
         Assert.Equal(new Vector2(50, 60), host.World.Input.PointerPosition);
     }
 
+    [Theory]
+    [InlineData(null, TouchKind.TouchScreen)]
+    [InlineData(TouchKind.TouchScreen, TouchKind.TouchScreen)]
+    [InlineData(TouchKind.Mouse, TouchKind.Mouse)]
+    public void Every_phase_of_a_touch_carries_the_kind_its_press_gave_and_a_script_presses_a_touch_screen_unless_told(TouchKind? pressed, TouchKind expected)
+    {
+        var touches = host.Touches;
+        void Press(int finger, Vector2 at)
+        {
+            if (pressed is { } kind)
+            {
+                touches.Down(finger, at, kind);
+            }
+            else
+            {
+                touches.Down(finger, at);
+            }
+        }
+        var seen = new List<string>();
+        void StepAndNote()
+        {
+            host.Step();
+            seen.AddRange(host.World.Input.Touches.Select(t => $"{t.FingerId}:{t.Phase}:{t.Kind}"));
+        }
+
+        Press(0, new Vector2(10, 10));
+        StepAndNote();
+        touches.Move(0, new Vector2(20, 10));
+        // A second press of a finger that is down only moves it.
+        touches.Down(0, new Vector2(30, 10), pressed == TouchKind.Mouse ? TouchKind.TouchScreen : TouchKind.Mouse);
+        StepAndNote();
+        StepAndNote();
+        touches.Up(0);
+        StepAndNote();
+        Press(1, new Vector2(50, 50));
+        StepAndNote();
+        touches.Cancel(1);
+        StepAndNote();
+
+        Assert.Equal(
+            [$"0:Began:{expected}", $"0:Moved:{expected}", $"0:Stationary:{expected}", $"0:Ended:{expected}", $"1:Began:{expected}", $"1:Canceled:{expected}"],
+            seen);
+    }
+
     [Fact]
     public void A_source_that_reports_a_finger_twice_in_a_frame_gives_one_touch()
     {
