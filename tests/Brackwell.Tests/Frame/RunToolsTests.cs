@@ -21,6 +21,32 @@ public class RunToolsTests
         Assert.True(timeline.Entries[1].Time > timeline.Entries[0].Time);
     }
 
+    [Fact]
+    public void The_auto_player_presses_lets_try_only_once_the_order_board_has_been_in_full_view_for_a_second_on_every_order()
+    {
+        var game = new TestGame(new LocalServiceOptions(NoAds: true));
+        _ = new AutoPlayer(game.World);
+        Assert.True(game.Host.StepUntil(() => game.MainSceneOrNull is not null, 60));
+        var view = game.View;
+        double inViewSince = double.NaN;
+        var readSeconds = new List<double>();
+        view.OnLetsTryButtonClicked += () => readSeconds.Add(game.World.Time.UnscaledElapsedTime - inViewSince);
+        // Checked between frames, so a press inside a frame sees the board as the frame before it left it.
+        bool Watch(int presses)
+        {
+            bool inFullView = game.Stage == SceneStateType.Order && view.orderCanvasGroup.Alpha >= 1f && view.fadeInScreen.Color.A <= 0f;
+            inViewSince = !inFullView ? double.NaN : double.IsNaN(inViewSince) ? game.World.Time.UnscaledElapsedTime : inViewSince;
+            return readSeconds.Count == presses;
+        }
+
+        // The first order comes out of the start's fade-in; the second one fades in after a retry.
+        Assert.True(game.Host.StepUntil(() => Watch(1), 600));
+        game.InFrame(() => game.StateModel.ChangeState(SceneStateType.Result));
+        Assert.True(game.Host.StepUntil(() => Watch(2), 600));
+
+        Assert.All(readSeconds, seconds => Assert.InRange(seconds, AutoPlayer.OrderReadingSeconds, AutoPlayer.OrderReadingSeconds + 0.1));
+    }
+
     [Theory]
     [InlineData(SceneStateType.Order, false)]
     [InlineData(SceneStateType.Peel, true)]
