@@ -5,8 +5,9 @@ namespace Brackwell;
 
 /// <summary>
 /// The built-in player's peeling: once the peeler has flown in, it holds its finger on the turning potato and
-/// sweeps it up and down over the skin until the peel rate reaches 1. The peel ray starts above the point under
-/// the finger, so the finger aims that far below the skin it means to peel.
+/// sweeps it up and down over the skin until the peel rate reaches 1. The peel ray starts above the point under a
+/// finger on a touch screen, so such a finger aims that far below the skin it means to peel; a mouse pointer aims
+/// right at it.
 /// </summary>
 public sealed class AutoPeeler
 {
@@ -19,13 +20,15 @@ public sealed class AutoPeeler
     private readonly World world;
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
+    private readonly TouchKind kind;
     private float sweepTime;
 
-    public AutoPeeler(World world, ScriptedTouchSource touches, int finger)
+    public AutoPeeler(World world, ScriptedTouchSource touches, int finger, TouchKind kind = TouchKind.TouchScreen)
     {
         this.world = world;
         this.touches = touches;
         this.finger = finger;
+        this.kind = kind;
     }
 
     /// <summary>Holds or moves the finger over the potato for this frame; false when there is nothing to peel now.</summary>
@@ -43,7 +46,7 @@ public sealed class AutoPeeler
         // Aimed at the potato's axis: the ray meets the skin in front of it, at the height of the aim.
         var bounds = potato.Potato.MeshCollider.Bounds;
         var skin = bounds.Center + new Vector3(0f, wave * SweepShare * bounds.Extents.Y, 0f);
-        var screen = rig.MainCamera.WorldToScreenPoint(skin - PeelStageNumbers.RayOffset);
+        var screen = rig.MainCamera.WorldToScreenPoint(skin - PeelStageNumbers.RayOffsetFor(kind));
         var position = new Vector2(screen.X, screen.Y);
         if (touches.IsDown(finger))
         {
@@ -51,7 +54,7 @@ public sealed class AutoPeeler
         }
         else
         {
-            touches.Down(finger, position);
+            touches.Down(finger, position, kind);
         }
         return true;
     }

@@ -59,9 +59,9 @@ public sealed class HeadlessHost
     }
 
     /// <summary>A press and release at a screen position over two frames (down in one, up in the next).</summary>
-    public void Tap(Vector2 screenPosition, int finger = 0)
+    public void Tap(Vector2 screenPosition, int finger = 0, TouchKind kind = TouchKind.TouchScreen)
     {
-        Touches.Down(finger, screenPosition);
+        Touches.Down(finger, screenPosition, kind);
         Step();
         Touches.Up(finger);
         Step();
@@ -71,5 +71,5 @@ public sealed class HeadlessHost
     /// Presses an overlay button the way a finger does: a tap at the centre of its rectangle, over two frames.
     /// Whatever covers the button takes the tap instead, and a button that may not click does not.
     /// </summary>
-    public void Click(Button button, int finger = 0) => Tap(button.ScreenRect.Center, finger);
+    public void Click(Button button, int finger = 0, TouchKind kind = TouchKind.TouchScreen) => Tap(button.ScreenRect.Center, finger, kind);
 }
