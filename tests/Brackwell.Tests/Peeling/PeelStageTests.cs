@@ -38,12 +38,7 @@ public class PeelStageTests
 
         Press();
 
-        var hit = Assert.Single(probe.Hits);
-        int cx = (int)(hit.TextureCoord.X * 1024);
-        int cy = (int)(hit.TextureCoord.Y * 1024);
-        var cleared = ClearedPixels();
-        Assert.Equal(DiscPixels, cleared.Count);
-        Assert.All(cleared, p => Assert.True(WrappedDistanceSquared(p, cx, cy) <= 2500, $"{p} lies outside the disc around ({cx}, {cy})"));
+        var hit = AssertTheDiscUnderTheProbedRayIsCleared();
         Assert.True(Mask.Version > version, "the mask was not uploaded");
         Assert.Equal(FrameSeconds * DiscPixels * 0.0002f, Potato.Rate, 5);
         Assert.Equal([13L], Taps.Skip(taps).Select(t => t.Milliseconds));
@@ -243,21 +238,12 @@ public class PeelStageTests
         game.Host.Touches.Down(Finger, new Vector2(centre.X, centre.Y), kind);
         game.Host.Step();
 
-        var hit = Assert.Single(probe.Hits);
-        int cx = (int)(hit.TextureCoord.X * 1024);
-        int cy = (int)(hit.TextureCoord.Y * 1024);
-        var cleared = ClearedPixels();
-        Assert.Equal(DiscPixels, cleared.Count);
-        Assert.All(cleared, p => Assert.True(WrappedDistanceSquared(p, cx, cy) <= 2500, $"{p} lies outside the disc around ({cx}, {cy})"));
+        AssertTheDiscUnderTheProbedRayIsCleared();
 
         // Off the potato the peeler hovers beside the point the same ray meets on the finger plane.
         game.Host.Touches.Move(Finger, new Vector2(60, 300));
         game.Host.StepSeconds(2f);
-        RaycastHit? plane = null;
-        RaycastUtility.Raycast(probe.Camera, offset, game.World.Physics.Layers.GetMask(KitchenLayers.TouchCollider), hit => plane = hit, null);
-        Assert.NotNull(plane);
-        var beside = plane.Value.Point + plane.Value.Normal + PeelStageNumbers.HoverOffset;
-        Assert.True(Vector3.Distance(beside, Peeler.peelerTransform.Position) < 0.1f, $"the peeler is at {Peeler.peelerTransform.Position}, not {beside}");
+        AssertThePeelerHoversBesideTheFingerPlane(offset);
     }
 
     [Fact]
@@ -277,8 +263,26 @@ public class PeelStageTests
         // strip has sunk out of sight and is gone.
         game.Host.StepSeconds(1.9f);
         Assert.False(grown.Exists);
+        AssertThePeelerHoversBesideTheFingerPlane(PeelStageNumbers.RayOffset);
+    }
+
+    // The probe cast the peel ray once, in the frame that painted: exactly the disc around its hit is cleared.
+    private RaycastHit AssertTheDiscUnderTheProbedRayIsCleared()
+    {
+        var hit = Assert.Single(probe.Hits);
+        int cx = (int)(hit.TextureCoord.X * 1024);
+        int cy = (int)(hit.TextureCoord.Y * 1024);
+        var cleared = ClearedPixels();
+        Assert.Equal(DiscPixels, cleared.Count);
+        Assert.All(cleared, p => Assert.True(WrappedDistanceSquared(p, cx, cy) <= 2500, $"{p} lies outside the disc around ({cx}, {cy})"));
+        return hit;
+    }
+
+    // Off the potato the peeler closes in on the point beside where the ray, started this far up, meets the finger plane.
+    private void AssertThePeelerHoversBesideTheFingerPlane(Vector3 offset)
+    {
         RaycastHit? plane = null;
-        RaycastUtility.Raycast(probe.Camera, PeelStageNumbers.RayOffset, game.World.Physics.Layers.GetMask(KitchenLayers.TouchCollider), hit => plane = hit, null);
+        RaycastUtility.Raycast(probe.Camera, offset, game.World.Physics.Layers.GetMask(KitchenLayers.TouchCollider), hit => plane = hit, null);
         Assert.NotNull(plane);
         var beside = plane.Value.Point + plane.Value.Normal + new Vector3(-10f, 0f, 0f);
         Assert.True(Vector3.Distance(beside, Peeler.peelerTransform.Position) < 0.1f, $"the peeler is at {Peeler.peelerTransform.Position}, not {beside}");
