@@ -19,7 +19,7 @@ public sealed class PointerTouchSource : ITouchSource
 
     /// <summary>
     /// One poll of one finger: whether it is down, where, whether it is inside the window, and whether it is the
-    /// mouse or a touch point (a press keeps the kind it began with).
+    /// mouse (unless it says otherwise) or a touch point; a press keeps the kind it began with.
     /// </summary>
     public void Observe(int fingerId, bool isDown, Vector2 position, bool inside, TouchKind kind = TouchKind.Mouse)
     {
