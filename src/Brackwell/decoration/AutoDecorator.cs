@@ -10,7 +10,10 @@ namespace Brackwell;
 /// </summary>
 public sealed class AutoDecorator
 {
-    /// <summary>A grabbed bottle turns upside down in 0.5 s, and goes back in as long; this is long enough for either.</summary>
+    /// <summary>
+    /// A grabbed bottle turns upside down in 0.5 s, and goes back in as long; this is long enough for either, and for the
+    /// bottle to follow the finger over the fries meanwhile.
+    /// </summary>
     private const float TurnSeconds = 0.6f;
 
     /// <summary>The finger jumps from one side of the plate to the other every this many frames.</summary>
@@ -22,9 +25,14 @@ public sealed class AutoDecorator
     /// </summary>
     private const float ShakeReach = 40f;
 
-    /// <summary>The sauce path runs this far either side of the fries' middle, in this many frames.</summary>
+    /// <summary>
+    /// The sauce path runs this far either side of the fries' middle, in this many frames, waving this far up and down
+    /// this many times on the way, as a squeezed line of sauce does.
+    /// </summary>
     private const float SauceReach = 70f;
     private const int SauceFrames = 40;
+    private const float SauceWave = 18f;
+    private const float SauceWaves = 2f;
 
     private readonly World world;
     private readonly ScriptedTouchSource touches;
@@ -47,6 +55,7 @@ public sealed class AutoDecorator
         Serve,
         AwaitBottles,
         Grab,
+        Carry,
         Shake,
         PutBack,
         Sauce,
@@ -89,9 +98,20 @@ public sealed class AutoDecorator
             case Phase.Grab:
                 var bottle = cheeseTurn ? view.cheeseParent : view.parselyParent;
                 touches.Down(finger, Screen(camera, bottle.Position - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f)));
-                Wait(Phase.Shake);
+                Wait(Phase.Carry);
                 break;
-            case Phase.Shake when Waited(TurnSeconds):
+            case Phase.Carry:
+                // Over the fries while the bottle still turns, when nothing can come out on the way.
+                if (frames++ == 0)
+                {
+                    touches.Move(finger, Screen(camera, OverFries(view, camera)));
+                }
+                if (Waited(TurnSeconds))
+                {
+                    Wait(Phase.Shake);
+                }
+                break;
+            case Phase.Shake:
                 if ((cheeseTurn ? view.cheeseRate : view.parsleyRate) >= 1f)
                 {
                     touches.Up(finger);
@@ -109,7 +129,8 @@ public sealed class AutoDecorator
                 break;
             case Phase.Sauce:
                 float along = -1f + 2f * frames / SauceFrames;
-                var point = Screen(camera, FriesMiddle(view) + camera.Transform.Right * (along * SauceReach));
+                var wave = camera.Transform.Up * (SauceWave * MathF.Sin(along * MathF.PI * SauceWaves));
+                var point = Screen(camera, FriesMiddle(view) + camera.Transform.Right * (along * SauceReach) + wave);
                 if (frames == 0)
                 {
                     touches.Down(finger, point);

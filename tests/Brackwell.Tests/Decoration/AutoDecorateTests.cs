@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Brackwell.Tests.Decoration;
@@ -19,5 +20,29 @@ public class AutoDecorateTests
         Assert.True(view.PathPoint.Count > 100, $"{view.PathPoint.Count} sauce points");
         Assert.True(view.parent.ActiveSelf);
         Assert.Equal(0, stage.Host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void The_built_in_player_keeps_a_tidy_plate_its_toppings_on_the_fries()
+    {
+        var stage = new DecorationGame();
+        stage.Game.JumpTo(SceneStateType.Decoration);
+        _ = new AutoPlayer(stage.Host.World);
+        Assert.True(stage.Host.StepUntil(() => stage.Game.Stage == SceneStateType.Result, 60 * 40), "The round never reached the result.");
+
+        var view = stage.View;
+        // Fries and toppings alike: what lands on the table counts.
+        Assert.True(view.DropCount < 4, $"{view.DropCount} drops");
+        var fries = view.Potatoes.Select(fry => fry.MeshCollider.Bounds.Center).ToList();
+        var middle = fries.Aggregate(Vector3.Zero, (sum, p) => sum + p) / fries.Count;
+        var pieces = new List<Collider>();
+        foreach (var portion in view.Decorations)
+        {
+            portion.GetComponentsInChildren(pieces, includeInactive: true);
+        }
+        Assert.All(pieces, piece => Assert.True(DecorationGame.OnPlatter(piece.Transform.Position), $"a topping at {piece.Transform.Position} is off the platter"));
+        // The heap reaches about 60 units from its middle.
+        int onFries = pieces.Count(piece => new Vector2(piece.Transform.Position.X - middle.X, piece.Transform.Position.Z - middle.Z).Length() < 60f);
+        Assert.True(onFries >= pieces.Count * 3 / 4, $"{onFries} of {pieces.Count} topping pieces on the fries");
     }
 }

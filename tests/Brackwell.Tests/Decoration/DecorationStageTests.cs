@@ -83,6 +83,20 @@ public class DecorationStageTests
     }
 
     [Fact]
+    public void The_finish_button_and_its_pulse_come_above_the_greyed_serve_button_not_over_it()
+    {
+        var ui = new DecorationGame(withFries: false).Swaying().Served().Game.View;
+        ui.ShowFinishButton(true);
+        var serve = ui.serveButton.ScreenRect;
+        foreach (var finish in new[] { ui.finishButton.ScreenRect, ui.finishEffect.GetComponent<RectTransform>()!.ScreenRect })
+        {
+            bool apart = finish.X > serve.XMax || finish.XMax < serve.X || finish.Y > serve.YMax || finish.YMax < serve.Y;
+            Assert.True(apart, $"the finish button at {finish} covers the serve button at {serve}");
+        }
+        Assert.True(ui.decorationCanvasGroup.Alpha > 0f && !ui.serveButton.IsClickable);
+    }
+
+    [Fact]
     public void Every_collision_that_begins_on_the_table_is_a_drop_a_bounce_again()
     {
         var stage = new DecorationGame(withFries: false).Swaying();

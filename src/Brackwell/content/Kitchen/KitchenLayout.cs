@@ -304,7 +304,7 @@ public static class KitchenLayout
     /// The sauce's frame is scaled by this: the tube's rings (radius 2 in that frame) come out a line of sauce about as
     /// thick as a fry in the world.
     /// </summary>
-    public const float SauceFrameScale = 4f;
+    public const float SauceFrameScale = 3f;
 
     /// <summary>The bottle's height from its cap to its base, and its radius.</summary>
     public const float BottleHeight = 75f;
