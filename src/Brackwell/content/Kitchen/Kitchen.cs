@@ -12,6 +12,7 @@ public sealed class Kitchen
     private const float TableTile = 160f;
     private const float WallTile = 60f;
     private const float RimSlabThickness = 4f;
+    private const float PortionPieceRise = 7f;
 
     private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, Light light, GameObject orderBoard, PeelStation peel,
         CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
@@ -307,12 +308,14 @@ public sealed class Kitchen
         strip.AddComponent<MeshCollider>();
         // It stays on the potato until it is dropped, then falls.
         strip.AddComponent<Rigidbody>().IsKinematic = true;
-        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 7, spread: 6f);
-        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 6, spread: 5f);
+        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 4, spread: 8f);
+        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 4, spread: 8f);
         return new KitchenTemplates(holder, point.Transform, strip, parsley, cheese);
     }
 
-    // A pinch of topping: pieces scattered about the root at fixed places and turns, sharing one mesh.
+    // A pinch of topping: a few pieces scattered about the root at fixed places and turns, sharing one mesh. They start
+    // one above the other, further apart than a piece is wide, so that none starts inside another: overlapping pieces
+    // would burst apart and keep the solver busy while a player shakes.
     private static GameObject Portion(GameObject holder, string name, Mesh mesh, Material material, int pieces, float spread)
     {
         var root = Child(holder, name, Vector3.Zero);
@@ -320,7 +323,7 @@ public sealed class Kitchen
         {
             float angle = i * 2.39996f;
             float reach = spread * MathF.Sqrt((i + 0.5f) / pieces);
-            var offset = new Vector3(MathF.Cos(angle) * reach, (i % 3) * 1.2f, MathF.Sin(angle) * reach);
+            var offset = new Vector3(MathF.Cos(angle) * reach, i * PortionPieceRise, MathF.Sin(angle) * reach);
             var piece = Child(root, $"{name}Piece{i}", offset, new Vector3(i * 47f % 360f, i * 83f % 360f, i * 29f % 360f));
             Show(piece, mesh, material);
             Box(piece, mesh.Bounds.Size, mesh.Bounds.Center);
