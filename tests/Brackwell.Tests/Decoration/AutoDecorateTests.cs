@@ -8,11 +8,7 @@ public class AutoDecorateTests
     [Fact]
     public void The_built_in_player_serves_shakes_both_bottles_draws_a_path_and_finishes_into_the_result()
     {
-        var stage = new DecorationGame();
-        stage.Game.JumpTo(SceneStateType.Decoration);
-        _ = new AutoPlayer(stage.Host.World);
-
-        Assert.True(stage.Host.StepUntil(() => stage.Game.Stage == SceneStateType.Result, 60 * 40), "The round never reached the result.");
+        var stage = PlayedToTheResult();
 
         var view = stage.View;
         Assert.Equal((1f, 1f, 1f), (view.parsleyRate, view.cheeseRate, view.PotatoRate));
@@ -25,12 +21,7 @@ public class AutoDecorateTests
     [Fact]
     public void The_built_in_player_keeps_a_tidy_plate_its_toppings_on_the_fries()
     {
-        var stage = new DecorationGame();
-        stage.Game.JumpTo(SceneStateType.Decoration);
-        _ = new AutoPlayer(stage.Host.World);
-        Assert.True(stage.Host.StepUntil(() => stage.Game.Stage == SceneStateType.Result, 60 * 40), "The round never reached the result.");
-
-        var view = stage.View;
+        var view = PlayedToTheResult().View;
         // Fries and toppings alike: what lands on the table counts.
         Assert.True(view.DropCount < 4, $"{view.DropCount} drops");
         var fries = view.Potatoes.Select(fry => fry.MeshCollider.Bounds.Center).ToList();
@@ -44,5 +35,15 @@ public class AutoDecorateTests
         // The heap reaches about 60 units from its middle.
         int onFries = pieces.Count(piece => new Vector2(piece.Transform.Position.X - middle.X, piece.Transform.Position.Z - middle.Z).Length() < 60f);
         Assert.True(onFries >= pieces.Count * 3 / 4, $"{onFries} of {pieces.Count} topping pieces on the fries");
+    }
+
+    // A round's fries brought to the serving table and the built-in player left to decorate them until the result.
+    private static DecorationGame PlayedToTheResult()
+    {
+        var stage = new DecorationGame();
+        stage.Game.JumpTo(SceneStateType.Decoration);
+        _ = new AutoPlayer(stage.Host.World);
+        Assert.True(stage.Host.StepUntil(() => stage.Game.Stage == SceneStateType.Result, 60 * 40), "The round never reached the result.");
+        return stage;
     }
 }
