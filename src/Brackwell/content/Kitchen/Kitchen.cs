@@ -12,7 +12,7 @@ public sealed class Kitchen
     private const float TableTile = 160f;
     private const float WallTile = 60f;
     private const float RimSlabThickness = 4f;
-    private const float PortionPieceRise = 7f;
+    private const float PortionPieceRise = 9f;
 
     private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, Light light, GameObject orderBoard, PeelStation peel,
         CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
@@ -308,8 +308,8 @@ public sealed class Kitchen
         strip.AddComponent<MeshCollider>();
         // It stays on the potato until it is dropped, then falls.
         strip.AddComponent<Rigidbody>().IsKinematic = true;
-        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 4, spread: 8f);
-        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 4, spread: 8f);
+        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 5, spread: 10f);
+        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 5, spread: 10f);
         return new KitchenTemplates(holder, point.Transform, strip, parsley, cheese);
     }
 

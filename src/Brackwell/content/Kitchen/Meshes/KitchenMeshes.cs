@@ -320,7 +320,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>One parsley flake: a thin irregular hexagon about <paramref name="radius"/> across its middle; one sub-mesh.</summary>
-    public static Mesh ParsleyFlake(float radius = 3.2f)
+    public static Mesh ParsleyFlake(float radius = 4.5f)
     {
         var outline = new Vector2[6];
         float[] reach = { 1f, 0.7f, 0.95f, 0.8f, 1.05f, 0.65f };
@@ -335,7 +335,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>One shred of grated cheese, a small bar along X; one sub-mesh.</summary>
-    public static Mesh CheeseShred(float length = 6f, float width = 1.6f)
+    public static Mesh CheeseShred(float length = 8f, float width = 2.2f)
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(length, width, width), UvRect.Full);
