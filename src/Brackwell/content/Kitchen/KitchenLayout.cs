@@ -250,7 +250,7 @@ public static class KitchenLayout
 
     /// <summary>
     /// Platter outline: an oval, squarer than an ellipse by <see cref="PlateSquareness"/> (the exponent of its
-    /// superellipse, 2 being an ellipse), half as deep along the view (x) as <see cref="PlateRadius"/> and
+    /// superellipse, 2 being an ellipse), reaching <see cref="PlateRadius"/> from its centre along the view (x) and
     /// <see cref="PlateStretch"/> times that across it (z). The fries land along a stretch as long as the sway plus the
     /// heap's own width, which is all the view's width there: the platter fills it, its rim just inside both edges.
     /// </summary>
