@@ -16,7 +16,7 @@ public sealed class AutoDecorator
     /// </summary>
     private const float TurnSeconds = 0.6f;
 
-    /// <summary>The finger jumps from one side of the plate to the other every this many frames.</summary>
+    /// <summary>The finger jumps from one side of the fries to the other every this many frames.</summary>
     private const int ShakeFrames = 8;
 
     /// <summary>
