@@ -1,51 +1,43 @@
 using System.Numerics;
-using Brackwell.Tests.Decoration;
 using Engine;
 
 namespace Brackwell.Bench;
 
 /// <summary>
-/// The game brought to the decoration stage with a round's fried sticks handed over, on any host: once the game
-/// has started it lays the sticks, lets them settle, then jumps to the stage through the practice bar.
+/// The game on a headless host brought to the serving table with a round's own fries: the built-in player's cutting
+/// and frying make them, through the practice bar's stages, then the fries are served and the bottles offered. No
+/// player is left running once it returns.
 /// </summary>
-internal sealed class ServedStage
+internal static class ServedStage
 {
-    private readonly World world;
-    private readonly Action? jumped;
-    private FriedSticks? fries;
-    private int settleFrames;
+    private const int Finger = 0;
+    private const int MaxFrames = 60 * 60;
 
-    private ServedStage(World world, Action? jumped)
-    {
-        this.world = world;
-        this.jumped = jumped;
-        world.Scheduler.EveryFrame(Prepare);
-    }
-
-    public bool IsInStage => GameScenes.StateModel(world)?.StateType == SceneStateType.Decoration;
-
-    /// <summary>Boots the game in <paramref name="world"/> and starts the preparation; <paramref name="jumped"/> runs once the jump is on its way.</summary>
-    public static ServedStage Boot(World world, Action? jumped = null)
-    {
-        GameScenes.Boot(world, new LocalServiceOptions(NoAds: true));
-        return new ServedStage(world, jumped);
-    }
-
-    /// <summary>The game on a headless host in the decoration stage, the fries served and the bottles offered.</summary>
     public static (DecorationView View, Camera Camera) Served(HeadlessHost host)
     {
-        var stage = Boot(host.World);
-        if (!host.StepUntil(() => stage.IsInStage, 600))
-        {
-            throw new InvalidOperationException("The game did not reach the decoration stage.");
-        }
-        var main = host.World.Scenes.GetScene(GameScenes.Main)!;
-        var view = main.FindComponent<DecorationView>()!;
+        var world = host.World;
+        GameScenes.Boot(world, new LocalServiceOptions(NoAds: true));
+        Until(host, () => GameScenes.StateModel(world)?.StateType == SceneStateType.Order, "start");
+        var main = world.Scenes.GetScene(GameScenes.Main)!;
         var ui = main.FindComponent<UIView>()!;
-        if (!host.StepUntil(() => ui.serveButton.IsClickable, 600) || !ui.serveButton.Click() || !host.StepUntil(() => view.harbBottle.ActiveSelf, 600))
-        {
-            throw new InvalidOperationException("The fries were not served.");
-        }
+        main.FindComponent<PracticeMode>()!.Toggle();
+
+        host.Click(ui.cutButton);
+        var cutting = main.FindComponent<PotatoCutingView>()!;
+        var cutter = new AutoCutter(world, host.Touches, Finger);
+        Play(host, () => cutter.Play(main), () => cutting.ProgressRate >= 1f, "cut");
+
+        host.Click(ui.fryButton);
+        bool lifted = false;
+        main.FindComponent<FryingPotatoView>()!.OnPutoutCompleted += () => lifted = true;
+        var fryer = new AutoFryer(host.Touches, Finger);
+        Play(host, () => fryer.Play(main), () => lifted, "fry");
+
+        host.Click(ui.seasoningButton);
+        var view = main.FindComponent<DecorationView>()!;
+        Until(host, () => ui.serveButton.IsClickable, "sway");
+        host.Click(ui.serveButton);
+        Until(host, () => view.harbBottle.ActiveSelf, "serve");
         host.StepSeconds(2f);
         return (view, main.FindComponent<CameraworkView>()!.MainCamera);
     }
@@ -57,26 +49,33 @@ internal sealed class ServedStage
         return new Vector2(p.X, p.Y);
     }
 
-    private bool Prepare()
+    // Lets a built-in player move its finger frame by frame, lifting it whenever the player has nothing to do,
+    // until the stage is done.
+    private static void Play(HeadlessHost host, Func<bool> play, Func<bool> done, string what)
     {
-        if (GameScenes.StateModel(world)?.StateType != SceneStateType.Order)
+        for (int frame = 0; frame < MaxFrames; frame++)
         {
-            return true;
+            if (!play())
+            {
+                if (host.Touches.IsDown(Finger))
+                {
+                    host.Touches.Up(Finger);
+                }
+                else if (done())
+                {
+                    return;
+                }
+            }
+            host.Step();
         }
-        var main = world.Scenes.GetScene(GameScenes.Main)!;
-        if (fries is null)
+        throw new InvalidOperationException($"The built-in player did not finish the {what}.");
+    }
+
+    private static void Until(HeadlessHost host, Func<bool> condition, string what)
+    {
+        if (!host.StepUntil(condition, MaxFrames))
         {
-            fries = FriedSticks.Lay(world, main.FindComponent<PotatoView>()!.Potato, main.FindComponent<PotatoCutingView>()!.peeledPotatoMaterial);
-            return true;
+            throw new InvalidOperationException($"The game did not get past the {what}.");
         }
-        if (settleFrames++ < FriedSticks.SettleSeconds * 60f)
-        {
-            return true;
-        }
-        fries.Freeze();
-        main.FindComponent<FryingPotatoView>()!.potatoes.AddRange(fries.Sticks);
-        _ = new StageJump(world, SceneStateType.Decoration);
-        jumped?.Invoke();
-        return false;
     }
 }

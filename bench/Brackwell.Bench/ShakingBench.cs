@@ -13,6 +13,7 @@ namespace Brackwell.Bench;
 public class ShakingBench
 {
     private const int Finger = 0;
+    private const int Batch = 25;
 
     private HeadlessHost host = null!;
     private DecorationView view = null!;
@@ -30,13 +31,14 @@ public class ShakingBench
         (view, var camera) = ServedStage.Served(host);
         view.GrabBottle();
         host.StepSeconds(0.6f);
+        // Shaken out a batch at a time, each left to freeze before the next, as over a long shake.
         for (int i = 0; i < FrozenPortions; i++)
         {
             view.parselyParent.Position = KitchenLayout.ServeTouchPlaneCenter + new Vector3((i % 10 - 4.5f) * 12f, 0f, (i / 10 % 10 - 4.5f) * 25f);
             view.EmitHarb();
-            if (i % 20 == 19)
+            if (i % Batch == Batch - 1)
             {
-                host.Step();
+                host.StepSeconds(DecorationStageNumbers.PortionTumbleSeconds + 0.1f);
             }
         }
         view.GrabOutBottle();
@@ -55,7 +57,10 @@ public class ShakingBench
     {
         foreach (var portion in view.Decorations.Skip(kept))
         {
-            portion.Destroy();
+            if (GameObject.Exists(portion))
+            {
+                portion.Destroy();
+            }
         }
         host.Step();
     }

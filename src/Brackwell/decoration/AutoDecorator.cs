@@ -5,23 +5,34 @@ namespace Brackwell;
 
 /// <summary>
 /// The built-in player's decoration: it presses serve once the skimmer sways over the plate, then grabs each bottle
-/// in turn and shakes it over the plate with sharp turns until that topping is complete, draws one sauce path
-/// across the plate, and presses finish.
+/// in turn and shakes it right over the served fries with sharp turns until that topping is complete, draws one sauce
+/// path across the fries, and presses finish. It aims where it sees the fries lie, as a player would.
 /// </summary>
 public sealed class AutoDecorator
 {
-    /// <summary>A grabbed bottle turns upside down in 0.5 s, and goes back in as long; this is long enough for either.</summary>
+    /// <summary>
+    /// A grabbed bottle turns upside down in 0.5 s, and goes back in as long; this is long enough for either, and for the
+    /// bottle to follow the finger over the fries meanwhile.
+    /// </summary>
     private const float TurnSeconds = 0.6f;
 
-    /// <summary>The finger jumps from one side of the plate to the other every this many frames.</summary>
+    /// <summary>The finger jumps from one side of the fries to the other every this many frames.</summary>
     private const int ShakeFrames = 8;
 
-    /// <summary>The two sides are this far (world units) either side of the plate's middle, across the view.</summary>
-    private const float ShakeReach = 80f;
+    /// <summary>
+    /// The two sides are this far (world units) either side of the point over the fries, across the view: a jump is
+    /// longer than the lag that lets a portion out, and the portions fall within the heap's width.
+    /// </summary>
+    private const float ShakeReach = 40f;
 
-    /// <summary>The sauce path runs this far either side of the plate's middle, in this many frames.</summary>
+    /// <summary>
+    /// The sauce path runs this far either side of the fries' middle, in this many frames, waving this far up and down
+    /// this many times on the way, as a squeezed line of sauce does.
+    /// </summary>
     private const float SauceReach = 70f;
     private const int SauceFrames = 40;
+    private const float SauceWave = 18f;
+    private const float SauceWaves = 2f;
 
     private readonly World world;
     private readonly ScriptedTouchSource touches;
@@ -44,6 +55,7 @@ public sealed class AutoDecorator
         Serve,
         AwaitBottles,
         Grab,
+        Carry,
         Shake,
         PutBack,
         Sauce,
@@ -86,9 +98,20 @@ public sealed class AutoDecorator
             case Phase.Grab:
                 var bottle = cheeseTurn ? view.cheeseParent : view.parselyParent;
                 touches.Down(finger, Screen(camera, bottle.Position - new Vector3(0f, KitchenLayout.BottleHeight * 0.5f, 0f)));
-                Wait(Phase.Shake);
+                Wait(Phase.Carry);
                 break;
-            case Phase.Shake when Waited(TurnSeconds):
+            case Phase.Carry:
+                // Over the fries while the bottle still turns, when nothing can come out on the way.
+                if (frames++ == 0)
+                {
+                    touches.Move(finger, Screen(camera, OverFries(view, camera)));
+                }
+                if (Waited(TurnSeconds))
+                {
+                    Wait(Phase.Shake);
+                }
+                break;
+            case Phase.Shake:
                 if ((cheeseTurn ? view.cheeseRate : view.parsleyRate) >= 1f)
                 {
                     touches.Up(finger);
@@ -97,7 +120,7 @@ public sealed class AutoDecorator
                 else if (frames++ % ShakeFrames == 0)
                 {
                     float side = (frames / ShakeFrames) % 2 == 0 ? 1f : -1f;
-                    touches.Move(finger, Screen(camera, KitchenLayout.ServeTouchPlaneCenter + camera.Transform.Right * (side * ShakeReach)));
+                    touches.Move(finger, Screen(camera, OverFries(view, camera) + camera.Transform.Right * (side * ShakeReach)));
                 }
                 break;
             case Phase.PutBack when Waited(TurnSeconds):
@@ -106,7 +129,8 @@ public sealed class AutoDecorator
                 break;
             case Phase.Sauce:
                 float along = -1f + 2f * frames / SauceFrames;
-                var point = Screen(camera, KitchenLayout.RunningPathCenter + camera.Transform.Right * (along * SauceReach));
+                var wave = camera.Transform.Up * (SauceWave * MathF.Sin(along * MathF.PI * SauceWaves));
+                var point = Screen(camera, FriesMiddle(view) + camera.Transform.Right * (along * SauceReach) + wave);
                 if (frames == 0)
                 {
                     touches.Down(finger, point);
@@ -141,6 +165,27 @@ public sealed class AutoDecorator
     {
         waited += world.Time.DeltaTime;
         return waited >= seconds;
+    }
+
+    /// <summary>The middle of the served fries.</summary>
+    private static Vector3 FriesMiddle(DecorationView view)
+    {
+        var fries = view.Potatoes;
+        var sum = Vector3.Zero;
+        for (int i = 0; i < fries.Count; i++)
+        {
+            sum += fries[i].MeshCollider.Bounds.Center;
+        }
+        return fries.Count > 0 ? sum / fries.Count : KitchenLayout.PlatePosition;
+    }
+
+    /// <summary>The point of the bottles' finger plane right above the fries' middle, where a portion falls onto them.</summary>
+    private static Vector3 OverFries(DecorationView view, Camera camera)
+    {
+        var middle = FriesMiddle(view);
+        var facing = camera.Transform.Forward;
+        float up = Vector3.Dot(KitchenLayout.ServeTouchPlaneCenter - middle, facing) / Vector3.Dot(Vector3.UnitY, facing);
+        return middle + new Vector3(0f, up, 0f);
     }
 
     private static Vector2 Screen(Camera camera, Vector3 world)

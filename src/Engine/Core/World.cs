@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -288,14 +290,33 @@ public sealed class World
         if (updatablesDirty)
         {
             updatables.RemoveAll(c => c.Destroyed);
-            // Stable: ties keep creation order.
-            var ordered = updatables.OrderBy(c => c.ExecutionOrder).ToList();
-            updatables.Clear();
-            updatables.AddRange(ordered);
+            SortByExecutionOrder(updatables);
             updatablesDirty = false;
         }
         frameBuffer.Clear();
         frameBuffer.AddRange(updatables);
+    }
+
+    /// <summary>
+    /// Lower execution orders first, ties in creation order. In place, by insertion: the list is sorted but for the few
+    /// components made since, so a component made while thousands live (a topping shaken out over a plate full of
+    /// them) costs one pass and allocates nothing.
+    /// </summary>
+    private static void SortByExecutionOrder(List<Component> components)
+    {
+        var span = CollectionsMarshal.AsSpan(components);
+        for (int i = 1; i < span.Length; i++)
+        {
+            var c = span[i];
+            int order = c.ExecutionOrder;
+            int at = i;
+            while (at > 0 && span[at - 1].ExecutionOrder > order)
+            {
+                span[at] = span[at - 1];
+                at--;
+            }
+            span[at] = c;
+        }
     }
 
     private void RunDestroys()

@@ -54,6 +54,26 @@ public class CameraFramingTests
     }
 
     [Fact]
+    public void The_whole_platter_shows_in_the_serving_pose_and_the_skimmer_gone_back_shows_nothing()
+    {
+        var scene = new KitchenTestScene();
+        scene.Pose(StageCameraMoves.ServePose);
+        foreach (var vertex in KitchenMeshes.Plate().VertexList)
+        {
+            var screen = scene.ScreenFraction(KitchenLayout.PlatePosition + vertex);
+            Assert.InRange(screen.X, 0.005f, 0.995f);
+            Assert.InRange(screen.Y, 0.005f, 0.995f);
+        }
+        // Where the serving ends: tipped onto its side at the start of its arrival.
+        var turn = MathX.Euler(DecorationStageNumbers.ServeTurn);
+        foreach (var vertex in KitchenMeshes.ServingSkimmer().VertexList)
+        {
+            var screen = scene.ScreenFraction(DecorationStageNumbers.ArrivalStart + MathX.Rotate(turn, vertex));
+            Assert.False(screen.X is > 0f and < 1f && screen.Y is > 0f and < 1f, $"the skimmer shows at {screen}");
+        }
+    }
+
+    [Fact]
     public void The_order_board_is_large_enough_on_screen_to_read()
     {
         var scene = new KitchenTestScene();

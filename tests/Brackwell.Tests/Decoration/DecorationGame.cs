@@ -1,24 +1,33 @@
 using System.Numerics;
+using Brackwell.Tests.Frying;
 using Engine;
 
 namespace Brackwell.Tests.Decoration;
 
 /// <summary>
-/// The whole game with a round's fried sticks handed to the decoration stage, and the finger moves of a player at
-/// the serving table: presses on the bottles, the plate and the overlay, moves over the touch plane.
+/// The whole game brought to the serving table, with a round's fries when asked: the potato cut by the cutting view's
+/// strokes, fried in the pan and lifted out by the put-out, as the fry stage hands them on. Also the finger moves of a
+/// player at the serving table: presses on the bottles, the plate and the overlay, moves over the touch plane.
 /// </summary>
 internal sealed class DecorationGame
 {
     public const int Finger = 0;
 
-    public DecorationGame(bool withFries = true)
+    /// <summary>The game, with the fries of a round cut by <paramref name="strokes"/> (the built-in player's by default) unless told otherwise.</summary>
+    public DecorationGame(bool withFries = true, (float[] Rows, float[] Cross)? strokes = null)
     {
-        Game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
-        if (withFries)
+        if (!withFries)
         {
-            var fry = Game.Find<FryingPotatoView>();
-            fry.potatoes.AddRange(FriedSticks.Make(Host, Game.Find<PotatoView>().Potato, Game.Find<PotatoCutingView>().peeledPotatoMaterial));
+            Game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
+            return;
         }
+        var round = new FryRound(strokes: strokes);
+        round.EnterAndDrop();
+        bool lifted = false;
+        round.View.OnPutoutCompleted += () => lifted = true;
+        round.Game.InFrame(round.View.PutOut);
+        Assert.True(round.Host.StepUntil(() => lifted, 60 * 10), "The put-out never lifted the fries out.");
+        Game = round.Game;
     }
 
     public TestGame Game { get; }
@@ -67,4 +76,11 @@ internal sealed class DecorationGame
     /// <summary>The screen point of a place on the touch plane, this far across the view from the plate's middle.</summary>
     public Vector2 OverPlate(float across, float up = 0f) =>
         Screen(KitchenLayout.ServeTouchPlaneCenter + Camera.Transform.Right * across + Camera.Transform.Up * up);
+
+    /// <summary>Whether a piece lies in the platter: within its outline, above the table and not on the skimmer.</summary>
+    public static bool OnPlatter(Vector3 position)
+    {
+        var p = position - KitchenLayout.PlatePosition;
+        return new Vector2(p.X, p.Z).Length() < KitchenLayout.PlateOutlineRadius(MathF.Atan2(p.Z, p.X)) && p.Y > 0f && p.Y < 80f;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brackwell.Tests.Frying;
 using Engine;
 
 namespace Brackwell.Tests.Decoration;
@@ -79,6 +80,20 @@ public class DecorationStageTests
 
         Assert.Equal(0f, stage.View.PotatoRate);
         Assert.Equal(0f, stage.View.ProgressRate);
+    }
+
+    [Fact]
+    public void The_finish_button_and_its_pulse_come_above_the_greyed_serve_button_not_over_it()
+    {
+        var ui = new DecorationGame(withFries: false).Swaying().Served().Game.View;
+        ui.ShowFinishButton(true);
+        var serve = ui.serveButton.ScreenRect;
+        foreach (var finish in new[] { ui.finishButton.ScreenRect, ui.finishEffect.GetComponent<RectTransform>()!.ScreenRect })
+        {
+            bool apart = finish.X > serve.XMax || finish.XMax < serve.X || finish.Y > serve.YMax || finish.YMax < serve.Y;
+            Assert.True(apart, $"the finish button at {finish} covers the serve button at {serve}");
+        }
+        Assert.True(ui.decorationCanvasGroup.Alpha > 0f && !ui.serveButton.IsClickable);
     }
 
     [Fact]
@@ -194,20 +209,31 @@ public class DecorationStageTests
         Assert.False(view.skimmerTransform.GameObject.ActiveSelf);
     }
 
-    // At the start, the middle and the end of each sway leg: the first from where the skimmer arrives to the first
-    // end, the next from there to the other end.
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(1f)]
-    [InlineData(2f)]
-    [InlineData(3f)]
-    [InlineData(4f)]
-    public void A_round_of_fries_served_at_any_moment_of_the_sway_lands_on_the_platter_with_at_most_three_drops(float secondsIntoTheSway)
+    // Three of the fry stage's cut layouts, each served at the start, the middle and the end of each sway leg: the
+    // first leg from where the skimmer arrives to the first end, the next from there to the other end.
+    public static TheoryData<float[], float[], float> ServedRounds()
     {
-        var stage = new DecorationGame().Swaying();
+        var rounds = new TheoryData<float[], float[], float>();
+        foreach (var cut in FryStageTests.Cuts.Take(3))
+        {
+            foreach (float seconds in new[] { 0f, 1f, 2f, 3f, 4f })
+            {
+                rounds.Add((float[])cut[0], (float[])cut[1], seconds);
+            }
+        }
+        return rounds;
+    }
+
+    [Theory]
+    [MemberData(nameof(ServedRounds))]
+    public void A_round_of_fries_served_at_any_moment_of_the_sway_lands_on_the_platter_with_at_most_three_drops(float[] rows, float[] cross, float secondsIntoTheSway)
+    {
+        var stage = new DecorationGame(strokes: (rows, cross)).Swaying();
         stage.Host.StepSeconds(secondsIntoTheSway);
         var fries = stage.View.Potatoes;
-        Assert.Equal(25, fries.Count);
+        // A copy of every fried stick: 25, or 24 where a sliver was cut off the potato's side.
+        Assert.Equal(stage.Game.Find<FryingPotatoView>().Potatoes.Count, fries.Count);
+        Assert.InRange(fries.Count, 24, 25);
         Assert.All(fries, fry => Assert.True(fry.rigidbody.IsKinematic));
 
         stage.Game.Click(stage.Game.View.serveButton);
@@ -216,14 +242,8 @@ public class DecorationStageTests
         stage.Host.StepSeconds(8f);
 
         Assert.True(stage.View.DropCount <= 3, $"{stage.View.DropCount} drops");
-        var plate = KitchenLayout.PlatePosition;
-        int onPlatter = fries.Count(fry =>
-        {
-            var p = fry.MeshCollider.Bounds.Center - plate;
-            var across = new Vector2(p.X, p.Z / KitchenLayout.PlateStretch);
-            return across.Length() < KitchenLayout.PlateRadius && p.Y > 0f && p.Y < 80f;
-        });
-        Assert.True(onPlatter >= 22, $"{onPlatter} fries on the platter");
+        int onPlatter = fries.Count(fry => DecorationGame.OnPlatter(fry.MeshCollider.Bounds.Center));
+        Assert.True(onPlatter >= fries.Count - 3, $"{onPlatter} of {fries.Count} fries on the platter");
     }
 
     private static int SaucePieces(DecorationGame stage)

@@ -11,6 +11,8 @@ public sealed class Kitchen
 {
     private const float TableTile = 160f;
     private const float WallTile = 60f;
+    private const float RimSlabThickness = 4f;
+    private const float PortionPieceRise = 9f;
 
     private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, Light light, GameObject orderBoard, PeelStation peel,
         CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
@@ -125,16 +127,41 @@ public sealed class Kitchen
         floor.SharedMesh = KitchenMeshes.PanFloor();
         floor.Convex = true;
 
-        var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
-        var plateMesh = KitchenMeshes.Plate();
-        Show(plate, plateMesh, materials.PlateRim, materials.Plate);
-        // Solid for contacts: falling fries stop on a convex dish, where the thin shell of its triangles would let
-        // some through to the drop counter below.
-        var dish = plate.AddComponent<MeshCollider>();
-        dish.SharedMesh = plateMesh;
-        dish.Convex = true;
+        BuildPlate(room, materials);
         return (panCollider, bubbles);
     }
+
+    // The serving platter, solid for contacts: a convex floor (the thin shell of its triangles would let some fries
+    // through to the drop counter below) and a rim of slabs sloping up to its edge, which sends a fry landing on it
+    // back into the well.
+    private static void BuildPlate(GameObject room, KitchenMaterials materials)
+    {
+        var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
+        Show(plate, KitchenMeshes.Plate(), materials.PlateRim, materials.Plate);
+        var floor = plate.AddComponent<MeshCollider>();
+        floor.SharedMesh = KitchenMeshes.PlateFloor();
+        floor.Convex = true;
+        float top = KitchenLayout.PlateWellHeight + KitchenLayout.PlateRimHeight;
+        float inset = 1f - KitchenLayout.PlateRimWidth / KitchenLayout.PlateRadius;
+        for (int i = 0; i < KitchenLayout.PlateRimSegments; i++)
+        {
+            float a0 = MathF.Tau * i / KitchenLayout.PlateRimSegments, a1 = MathF.Tau * (i + 1) / KitchenLayout.PlateRimSegments;
+            var edge0 = Outline(a0);
+            var edge1 = Outline(a1);
+            var outer = new Vector3((edge0.X + edge1.X) * 0.5f, top, (edge0.Y + edge1.Y) * 0.5f);
+            var inner = new Vector3(outer.X * inset, KitchenLayout.PlateWellHeight, outer.Z * inset);
+            // Local +z runs down the slope towards the middle; the slab's top face lies on the line from rim to well.
+            var down = inner - outer;
+            float run = new Vector2(down.X, down.Z).Length();
+            var turn = MathX.Euler(MathF.Atan2(-down.Y, run) * MathX.Rad2Deg, MathF.Atan2(down.X, down.Z) * MathX.Rad2Deg, 0f);
+            var slab = plate.CreateChild($"PlateRim{i}");
+            slab.Transform.LocalRotation = turn;
+            slab.Transform.LocalPosition = (outer + inner) * 0.5f - MathX.Rotate(turn, new Vector3(0f, RimSlabThickness * 0.5f, 0f));
+            Box(slab, new Vector3(Vector2.Distance(edge0, edge1) + 2f, RimSlabThickness, down.Length()));
+        }
+    }
+
+    private static Vector2 Outline(float angle) => new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * KitchenLayout.PlateOutlineRadius(angle);
 
     private static Light BuildLight(Scene scene)
     {
@@ -240,13 +267,14 @@ public sealed class Kitchen
     {
         var root = Inactive(scene, "ServeStage");
         var skimmer = Child(root, "ServeSkimmer", DecorationStageNumbers.SkimmerClearPosition, DecorationStageNumbers.SkimmerClearRotation);
-        Show(skimmer, KitchenMeshes.Skimmer(), materials.SkimmerBasket, materials.Wood);
+        Show(skimmer, KitchenMeshes.ServingSkimmer(), materials.SkimmerBasket, materials.Wood);
         // The fries lie in its basket until it tips them off: a flat box at the bowl's floor, which tilts them off
         // smoothly (a moving triangle mesh would fling them).
         var tray = Child(skimmer, "ServeSkimmerTray", KitchenLayout.SkimmerBasketCenter
             + new Vector3(0f, KitchenLayout.SkimmerBasketFloor - KitchenLayout.SkimmerTrayThickness * 0.5f, 0f));
-        float traySide = KitchenLayout.SkimmerBasketRadius * 1.6f;
-        Box(tray, new Vector3(traySide, KitchenLayout.SkimmerTrayThickness, traySide));
+        float basket = KitchenLayout.SkimmerBasketRadius;
+        Box(tray, new Vector3(2f * basket, KitchenLayout.SkimmerTrayThickness, basket + KitchenLayout.ServeTrayPourEdge),
+            new Vector3(0f, 0f, (KitchenLayout.ServeTrayPourEdge - basket) * 0.5f));
         skimmer.AddComponent<Rigidbody>().IsKinematic = true;
         var (carrierPosition, carrierRotation) = KitchenLayout.ServeCarrierLocalPose();
         var carrier = Child(skimmer, "ServeCarrier", carrierPosition);
@@ -267,7 +295,7 @@ public sealed class Kitchen
             KitchenLayers.Start, KitchenLayout.StartAreaSize);
         var path = FacingPlane(root, "RunningPath", KitchenLayout.RunningPathCenter, StageCameraMoves.ServePose,
             KitchenLayers.RunningPath, new Vector2(KitchenLayout.TouchPlaneSize));
-        var sauce = Child(root, "Sauce", Vector3.Zero);
+        var sauce = Child(root, "Sauce", Vector3.Zero, scale: KitchenLayout.SauceFrameScale);
         var sauceFilter = sauce.AddComponent<MeshFilter>();
         sauce.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials.Sauce };
         return new ServeStation(root, skimmer.Transform, carrier.Transform, potatoes.Transform, served.Transform, tableCollider,
@@ -284,12 +312,14 @@ public sealed class Kitchen
         strip.AddComponent<MeshCollider>();
         // It stays on the potato until it is dropped, then falls.
         strip.AddComponent<Rigidbody>().IsKinematic = true;
-        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 7, spread: 6f);
-        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 6, spread: 5f);
+        var parsley = Portion(holder, "ParsleyPortion", KitchenMeshes.ParsleyFlake(), materials.Parsley, pieces: 5, spread: 10f);
+        var cheese = Portion(holder, "CheesePortion", KitchenMeshes.CheeseShred(), materials.Cheese, pieces: 5, spread: 10f);
         return new KitchenTemplates(holder, point.Transform, strip, parsley, cheese);
     }
 
-    // A pinch of topping: pieces scattered about the root at fixed places and turns, sharing one mesh.
+    // A pinch of topping: a few pieces scattered about the root at fixed places and turns, sharing one mesh. They start
+    // one above the other, further apart than a piece is wide, so that none starts inside another: overlapping pieces
+    // would burst apart and keep the solver busy while a player shakes.
     private static GameObject Portion(GameObject holder, string name, Mesh mesh, Material material, int pieces, float spread)
     {
         var root = Child(holder, name, Vector3.Zero);
@@ -297,7 +327,7 @@ public sealed class Kitchen
         {
             float angle = i * 2.39996f;
             float reach = spread * MathF.Sqrt((i + 0.5f) / pieces);
-            var offset = new Vector3(MathF.Cos(angle) * reach, (i % 3) * 1.2f, MathF.Sin(angle) * reach);
+            var offset = new Vector3(MathF.Cos(angle) * reach, i * PortionPieceRise, MathF.Sin(angle) * reach);
             var piece = Child(root, $"{name}Piece{i}", offset, new Vector3(i * 47f % 360f, i * 83f % 360f, i * 29f % 360f));
             Show(piece, mesh, material);
             Box(piece, mesh.Bounds.Size, mesh.Bounds.Center);

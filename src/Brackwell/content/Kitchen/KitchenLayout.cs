@@ -250,25 +250,68 @@ public static class KitchenLayout
     // ---- Serving station --------------------------------------------------------------------------------------
 
     /// <summary>
-    /// The serving platter's centre on the table: under the middle of where fries land wherever along its sway the
-    /// skimmer tips them (they slide out of the tipping basket towards +x and -z, a little off the basket's own place).
+    /// The serving platter's centre on the table: across the view (z) on the serving camera's axis, so that the platter
+    /// shows whole; along it (x) under the middle of where the fries land, wherever along its sway the skimmer tips them.
     /// </summary>
-    public static readonly Vector3 PlatePosition = new(-785f, TableTopY, -830f);
+    public static readonly Vector3 PlatePosition = new(-785f, TableTopY, -875f);
 
     /// <summary>
-    /// Platter shape: a round dish of this radius (its flat well of the next), stretched along the sway (z) by
-    /// <see cref="PlateStretch"/>, since the fries land along a stretch as long as the sway plus a fry; the rim's
-    /// height above the well's underside; the foot it stands on, so that a fry that lands hard sinks into the platter
-    /// and not through it onto the table.
+    /// Platter outline: an oval, squarer than an ellipse by <see cref="PlateSquareness"/> (the exponent of its
+    /// superellipse, 2 being an ellipse), reaching <see cref="PlateRadius"/> from its centre along the view (x) and
+    /// <see cref="PlateStretch"/> times that across it (z). The fries land along a stretch as long as the sway plus the
+    /// heap's own width, which is all the view's width there: the platter fills it, its rim just inside both edges.
     /// </summary>
     public const float PlateRadius = 125f;
-    public const float PlateWellRadius = 100f;
-    public const float PlateStretch = 1.55f;
-    public const float PlateRimHeight = 6f;
+    public const float PlateStretch = 1.2f;
+    public const float PlateSquareness = 3f;
+
+    /// <summary>
+    /// Platter profile: the foot it stands on; the flat well a little above it; the rim, which rises this high above
+    /// the well over a band this wide (on the x half-axis; wider across) so that a fry landing on it slides back in.
+    /// </summary>
     public const float PlateFootHeight = 8f;
+    public const float PlateWellHeight = PlateFootHeight + 3.5f;
+    public const float PlateRimHeight = 26f;
+    public const float PlateRimWidth = 50f;
+
+    /// <summary>How far under the table top the platter's floor is solid: a fry pressed into it by the others is pushed back up, never through to the drop counter.</summary>
+    public const float PlateSolidDepth = 20f;
+
+    /// <summary>Segments of the platter's collider rim.</summary>
+    public const int PlateRimSegments = 48;
+
+    /// <summary>The distance from the platter's centre to its outline in a direction (radians from +x towards +z).</summary>
+    public static float PlateOutlineRadius(float angle)
+    {
+        float a = MathF.Abs(MathF.Cos(angle)) / PlateRadius;
+        float b = MathF.Abs(MathF.Sin(angle)) / (PlateRadius * PlateStretch);
+        return 1f / MathF.Pow(MathF.Pow(a, PlateSquareness) + MathF.Pow(b, PlateSquareness), 1f / PlateSquareness);
+    }
 
     /// <summary>The table's drop counter: a box around the plate, its top flush with the table.</summary>
     public static readonly Vector3 ServeTableColliderSize = new(700f, 60f, 700f);
+
+    /// <summary>
+    /// The serving skimmer's tray, the flat box its fries lie on (in its basket's frame, at the basket's floor): as wide
+    /// as the basket along the turning axis (x), and along z from the basket's rim on the side away from the pour to this
+    /// short of the rim on the side the fries pour from, so that the heap's outer fries go down at once near where they
+    /// lay and the rest slide off a near edge, and the landing spreads no wider than the platter.
+    /// </summary>
+    public const float ServeTrayPourEdge = 60f;
+
+    /// <summary>
+    /// The serving skimmer's handle leaves the basket's rim on the side opposite the pour (-z in its frame) and rises
+    /// a little: held there, tipping the basket onto its side lifts the handle upright, out of the view once the skimmer
+    /// has gone back. Its direction in the skimmer's frame, and its length.
+    /// </summary>
+    public static readonly Vector3 ServeSkimmerHandleDirection = Vector3.Normalize(new Vector3(0f, 0.2f, -1f));
+    public const float ServeSkimmerHandleLength = 110f;
+
+    /// <summary>
+    /// The sauce's frame is scaled by this: the tube's rings (radius 2 in that frame) come out a line of sauce about as
+    /// thick as a fry in the world.
+    /// </summary>
+    public const float SauceFrameScale = 3f;
 
     /// <summary>The bottle's height from its cap to its base, and its radius.</summary>
     public const float BottleHeight = 75f;

@@ -96,10 +96,15 @@ internal static class OverlayBuilder
         view.putoutButton = Button(view.fryCanvasGroup.GameObject, "PutOut", "Put out", Bottom, MainButtonPosition, MainButtonSize);
     }
 
+    // The serve button sits under the main button's place, where the finish button (and its pulse) comes once the
+    // plate is decorated: the greyed serve button stays in sight below it, not under it.
+    private static readonly Vector2 ServeButtonPosition = new(0, 110);
+    private static readonly Vector2 ServeButtonSize = new(520, 140);
+
     private static void BuildDecorationPanel(GameObject canvas, UIView view)
     {
         view.decorationCanvasGroup = HiddenGroup(canvas, "DecorationPanel");
-        view.serveButton = Button(view.decorationCanvasGroup.GameObject, "Serve", "Serve", Bottom, MainButtonPosition, MainButtonSize);
+        view.serveButton = Button(view.decorationCanvasGroup.GameObject, "Serve", "Serve", Bottom, ServeButtonPosition, ServeButtonSize);
     }
 
     private static void BuildResultPanel(GameObject canvas, UIView view)

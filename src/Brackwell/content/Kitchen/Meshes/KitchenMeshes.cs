@@ -142,10 +142,24 @@ public static class KitchenMeshes
     }
 
     /// <summary>
-    /// The skimmer: a round shallow basket centred on <see cref="KitchenLayout.SkimmerBasketCenter"/> and a handle
+    /// The frying skimmer: a round shallow basket centred on <see cref="KitchenLayout.SkimmerBasketCenter"/> and a handle
     /// rising along +X. Sub-meshes: 0 the basket (its texture makes the mesh), 1 the handle.
     /// </summary>
     public static Mesh Skimmer()
+    {
+        float rise = 45f * MathX.Deg2Rad;
+        return Skimmer(new Vector3(KitchenLayout.SkimmerBasketRadius - 3f, 0f, 0f), new Vector3(MathF.Cos(rise), MathF.Sin(rise), 0f), 110f);
+    }
+
+    /// <summary>
+    /// The serving skimmer: the same basket, its handle leaving the rim on the side away from the pour
+    /// (<see cref="KitchenLayout.ServeSkimmerHandleDirection"/>). Sub-meshes as the frying skimmer's.
+    /// </summary>
+    public static Mesh ServingSkimmer() =>
+        Skimmer(new Vector3(0f, 0f, 3f - KitchenLayout.SkimmerBasketRadius), KitchenLayout.ServeSkimmerHandleDirection, KitchenLayout.ServeSkimmerHandleLength);
+
+    // The basket, and a handle that leaves its rim at a place (about the basket's centre, in its plane) along a direction.
+    private static Mesh Skimmer(Vector3 handleAtRim, Vector3 handleDirection, float handleLength)
     {
         float radius = KitchenLayout.SkimmerBasketRadius, depth = KitchenLayout.SkimmerBasketDepth;
         float floor = KitchenLayout.SkimmerBasketFloor;
@@ -167,41 +181,63 @@ public static class KitchenMeshes
         }
         b.AddLathe(KitchenLayout.SkimmerBasketCenter, profile, RoundSegments, UvRect.Full, creaseDegrees: 60f);
         b.BeginSubMesh();
-        float rise = 45f * MathX.Deg2Rad;
-        const float handleLength = 110f;
-        var start = KitchenLayout.SkimmerBasketCenter + new Vector3(radius - 3f, floor + depth - 1f, 0f);
-        var center = start + new Vector3(MathF.Cos(rise), MathF.Sin(rise), 0f) * (handleLength * 0.5f);
-        b.AddBox(center, new Vector3(handleLength, 4f, 7f), UvRect.Full, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, rise));
+        var start = KitchenLayout.SkimmerBasketCenter + handleAtRim + new Vector3(0f, floor + depth - 1f, 0f);
+        b.AddBox(start + handleDirection * (handleLength * 0.5f), new Vector3(handleLength, 4f, 7f), UvRect.Full,
+            MathX.FromToRotation(Vector3.UnitX, handleDirection));
         return b.Build("Skimmer");
     }
 
     /// <summary>
-    /// The serving platter: an oval dish on a foot as wide as itself, standing at local y = 0, its well
-    /// <see cref="KitchenLayout.PlateFootHeight"/> + 3.5 up, stretched along z. Sub-meshes: 0 the foot, the underside and
-    /// the rim band, 1 the inner slope and the well.
+    /// The serving platter: an oval dish on a foot as wide as itself, standing at local y = 0, its flat well at
+    /// <see cref="KitchenLayout.PlateWellHeight"/>, its rim rising from the well to
+    /// <see cref="KitchenLayout.PlateRimHeight"/> above it, outlined as <see cref="KitchenLayout.PlateOutlineRadius"/>
+    /// says. Sub-meshes: 0 the foot, the underside, the rim's outside and top and a band down its inside, 1 the rest of
+    /// the rim's inside and the well.
     /// </summary>
     public static Mesh Plate()
     {
-        float radius = KitchenLayout.PlateRadius, well = KitchenLayout.PlateWellRadius, rim = KitchenLayout.PlateRimHeight;
-        float foot = KitchenLayout.PlateFootHeight;
-        var rimTop = new Vector2(radius - 3f, foot + rim + 0.3f);
-        var wellEdge = new Vector2(well, foot + 3.5f);
+        float radius = KitchenLayout.PlateRadius, foot = KitchenLayout.PlateFootHeight, well = KitchenLayout.PlateWellHeight;
+        float top = well + KitchenLayout.PlateRimHeight;
+        var rimTop = new Vector2(radius - 3f, top);
+        var wellEdge = new Vector2(radius - KitchenLayout.PlateRimWidth, well);
         // The band ends a short way down the inner slope, on the straight line to the well.
         var bandEnd = Vector2.Lerp(rimTop, wellEdge, 7f / Vector2.Distance(rimTop, wellEdge));
-        // The foot reaches out almost to the rim, so that the platter is as thick at its edge as in its middle.
+        // The foot reaches out almost to the rim's foot; the rim's outside flares up from it.
         var outside = new[]
         {
-            new Vector2(0f, 0f), new Vector2(radius - 6f, 0f), new Vector2(radius - 4f, foot * 0.5f),
-            new Vector2(radius, foot + rim - 1.5f), new Vector2(radius, foot + rim), rimTop, bandEnd,
+            new Vector2(0f, 0f), new Vector2(radius - 14f, 0f), new Vector2(radius - 12f, foot * 0.5f),
+            new Vector2(radius - 1f, top - 2f), new Vector2(radius, top - 0.8f), rimTop, bandEnd,
         };
-        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, foot + 3.5f) };
+        var inside = new[] { bandEnd, wellEdge, new Vector2(0f, well) };
         var b = new MeshBuilder();
         b.AddLathe(Vector3.Zero, outside, 64, UvRect.Full, creaseDegrees: 50f);
         b.BeginSubMesh();
         b.AddLathe(Vector3.Zero, inside, 64, UvRect.Full, creaseDegrees: 50f);
-        b.Scale(new Vector3(1f, 1f, KitchenLayout.PlateStretch));
+        // Round, as wide as the platter is deep; each direction is then drawn out to the oval outline.
+        b.Warp(p => p.X * p.X + p.Z * p.Z < 1e-8f ? p : p * new Vector3(PlateOutlineScale(p), 1f, PlateOutlineScale(p)));
         return b.Build("Plate");
     }
+
+    /// <summary>
+    /// The platter's floor for contacts: a convex slab of its outline from <see cref="KitchenLayout.PlateSolidDepth"/>
+    /// below the table top up to the well.
+    /// </summary>
+    public static Mesh PlateFloor()
+    {
+        var outline = new Vector2[KitchenLayout.PlateRimSegments];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float angle = MathF.Tau * i / outline.Length;
+            outline[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * KitchenLayout.PlateOutlineRadius(angle);
+        }
+        float bottom = -KitchenLayout.PlateSolidDepth, top = KitchenLayout.PlateWellHeight;
+        var b = new MeshBuilder();
+        b.AddExtrudedConvex(outline, top - bottom, UvRect.Full, Matrix4x4.CreateTranslation(0f, (top + bottom) * 0.5f, 0f));
+        return b.Build("PlateFloor");
+    }
+
+    // How far a point of the round platter is drawn out towards the oval outline in its direction.
+    private static float PlateOutlineScale(Vector3 p) => KitchenLayout.PlateOutlineRadius(MathF.Atan2(p.Z, p.X)) / KitchenLayout.PlateRadius;
 
     /// <summary>
     /// A shaker bottle hanging from its cap: the origin is the cap's opening, the body reaches down to
@@ -284,7 +320,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>One parsley flake: a thin irregular hexagon about <paramref name="radius"/> across its middle; one sub-mesh.</summary>
-    public static Mesh ParsleyFlake(float radius = 3.2f)
+    public static Mesh ParsleyFlake(float radius = 4.5f)
     {
         var outline = new Vector2[6];
         float[] reach = { 1f, 0.7f, 0.95f, 0.8f, 1.05f, 0.65f };
@@ -299,7 +335,7 @@ public static class KitchenMeshes
     }
 
     /// <summary>One shred of grated cheese, a small bar along X; one sub-mesh.</summary>
-    public static Mesh CheeseShred(float length = 6f, float width = 1.6f)
+    public static Mesh CheeseShred(float length = 8f, float width = 2.2f)
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(length, width, width), UvRect.Full);

@@ -224,6 +224,28 @@ internal sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// Bends everything added so far by a smooth map of positions, keeping the normals square to the surface (each
+    /// turned by the map's local stretch, measured over a small step).
+    /// </summary>
+    public void Warp(Func<Vector3, Vector3> map)
+    {
+        const float step = 1e-2f;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            var p = positions[i];
+            var dx = (map(p + new Vector3(step, 0f, 0f)) - map(p - new Vector3(step, 0f, 0f))) / (2f * step);
+            var dy = (map(p + new Vector3(0f, step, 0f)) - map(p - new Vector3(0f, step, 0f))) / (2f * step);
+            var dz = (map(p + new Vector3(0f, 0f, step)) - map(p - new Vector3(0f, 0f, step))) / (2f * step);
+            var jacobian = new Matrix4x4(dx.X, dx.Y, dx.Z, 0f, dy.X, dy.Y, dy.Z, 0f, dz.X, dz.Y, dz.Z, 0f, 0f, 0f, 0f, 1f);
+            if (Matrix4x4.Invert(jacobian, out var inverse))
+            {
+                normals[i] = MathX.Normalize(Vector3.TransformNormal(normals[i], Matrix4x4.Transpose(inverse)));
+            }
+            positions[i] = map(p);
+        }
+    }
+
     public Mesh Build(string name) => Mesh.Create(name, positions, normals, uvs, subMeshes);
 
     private void AddLatheVertex(Vector3 center, Vector2 p, Vector2 n, int i, int segments, UvRect uv, float v)
