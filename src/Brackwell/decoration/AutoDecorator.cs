@@ -37,17 +37,20 @@ public sealed class AutoDecorator
     private readonly World world;
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
+    private readonly float shakeAside;
     private long lastFrame = -2;
     private Phase phase;
     private float waited;
     private int frames;
     private bool cheeseTurn;
 
-    public AutoDecorator(World world, ScriptedTouchSource touches, int finger)
+    /// <param name="shakeAside">How far beside the fries, across the view, the bottles are shaken; 0 is right over them.</param>
+    public AutoDecorator(World world, ScriptedTouchSource touches, int finger, float shakeAside = 0f)
     {
         this.world = world;
         this.touches = touches;
         this.finger = finger;
+        this.shakeAside = shakeAside;
     }
 
     private enum Phase
@@ -104,7 +107,7 @@ public sealed class AutoDecorator
                 // Over the fries while the bottle still turns, when nothing can come out on the way.
                 if (frames++ == 0)
                 {
-                    touches.Move(finger, Screen(camera, OverFries(view, camera)));
+                    touches.Move(finger, Screen(camera, ShakePoint(view, camera)));
                 }
                 if (Waited(TurnSeconds))
                 {
@@ -120,7 +123,7 @@ public sealed class AutoDecorator
                 else if (frames++ % ShakeFrames == 0)
                 {
                     float side = (frames / ShakeFrames) % 2 == 0 ? 1f : -1f;
-                    touches.Move(finger, Screen(camera, OverFries(view, camera) + camera.Transform.Right * (side * ShakeReach)));
+                    touches.Move(finger, Screen(camera, ShakePoint(view, camera) + camera.Transform.Right * (side * ShakeReach)));
                 }
                 break;
             case Phase.PutBack when Waited(TurnSeconds):
@@ -187,6 +190,9 @@ public sealed class AutoDecorator
         float up = Vector3.Dot(KitchenLayout.ServeTouchPlaneCenter - middle, facing) / Vector3.Dot(Vector3.UnitY, facing);
         return middle + new Vector3(0f, up, 0f);
     }
+
+    /// <summary>Where the bottles are shaken: over the fries, or as far beside them as this player shakes.</summary>
+    private Vector3 ShakePoint(DecorationView view, Camera camera) => OverFries(view, camera) + camera.Transform.Right * shakeAside;
 
     private static Vector2 Screen(Camera camera, Vector3 world)
     {

@@ -22,13 +22,14 @@ public sealed class AutoPlayer
     private readonly AutoDecorator decorator;
     private float orderInViewSeconds;
 
-    public AutoPlayer(World world)
+    public AutoPlayer(World world, AutoPlayStyle? style = null)
     {
+        style ??= new AutoPlayStyle();
         this.world = world;
         peeler = new AutoPeeler(world, finger, Finger);
         cutter = new AutoCutter(world, finger, Finger);
-        fryer = new AutoFryer(finger, Finger);
-        decorator = new AutoDecorator(world, finger, Finger);
+        fryer = new AutoFryer(finger, Finger, style.PutOutRate);
+        decorator = new AutoDecorator(world, finger, Finger, style.ShakeAside);
         world.Input.Source = finger;
         world.Scheduler.EveryFrame(Play);
     }

@@ -3,8 +3,8 @@ using Engine;
 namespace Brackwell;
 
 /// <summary>
-/// The built-in player's frying: it waits for the sticks to fry to the middle of the golden window, then presses
-/// the put-out button; the next-step button that follows the lift is the round's ordinary one.
+/// The built-in player's frying: it waits for the sticks to fry to the rate it aims at (by default the middle of the
+/// golden window), then presses the put-out button; the next-step button that follows the lift is the round's ordinary one.
 /// </summary>
 public sealed class AutoFryer
 {
@@ -13,18 +13,20 @@ public sealed class AutoFryer
 
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
+    private readonly float putOutRate;
 
-    public AutoFryer(ScriptedTouchSource touches, int finger)
+    public AutoFryer(ScriptedTouchSource touches, int finger, float putOutRate = TargetRate)
     {
         this.touches = touches;
         this.finger = finger;
+        this.putOutRate = putOutRate;
     }
 
     /// <summary>Presses the put-out button once the sticks are done; false when there is nothing to do now.</summary>
     public bool Play(Scene main)
     {
         if (main.FindComponent<FryingPotatoView>() is not { IsDropIn: true } view || main.FindComponent<UIView>() is not { } ui
-            || view.Rate < TargetRate || !ui.putoutButton.IsClickable || touches.IsDown(finger))
+            || view.Rate < putOutRate || !ui.putoutButton.IsClickable || touches.IsDown(finger))
         {
             return false;
         }
