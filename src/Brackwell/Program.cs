@@ -15,6 +15,7 @@ internal static class Program
         var options = LaunchOptions.AddTo(parser);
         options.Title = "Brackwell";
         options.GameKeys.Add(PracticeMode.ToggleKey, PracticeMode.ToggleKeyUse);
+        options.GameKeys.Add(SoundPresenter.MuteKey, SoundPresenter.MuteKeyUse);
         var launch = new GameLaunch();
         parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
         parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });

@@ -10,7 +10,7 @@ public sealed class HostKeysTests
     [Theory]
     [InlineData(new[] { Key.Escape }, false, (int)HostKey.Pause, new Key[0])]
     [InlineData(new[] { Key.F2 }, false, (int)HostKey.None, new[] { Key.F2 })]
-    [InlineData(new[] { Key.M, Key.Space, Key.F12, Key.Digit3 }, false, (int)(HostKey.Mute | HostKey.Screenshot), new[] { Key.Space, Key.Digit3 })]
+    [InlineData(new[] { Key.M, Key.Space, Key.F12, Key.Digit3 }, false, (int)HostKey.Screenshot, new[] { Key.M, Key.Digit3, Key.Space })]
     [InlineData(new[] { Key.F1, Key.F11 }, false, (int)(HostKey.Help | HostKey.Fullscreen), new Key[0])]
     [InlineData(new[] { Key.F2, Key.Escape }, true, (int)HostKey.Pause, new Key[0])]
     public void The_hosts_keys_stay_the_hosts_and_the_rest_reach_the_next_frame_unless_paused(Key[] pressed, bool paused, int forHost, Key[] forGame)
@@ -34,16 +34,17 @@ public sealed class HostKeysTests
     public void The_help_line_lists_the_games_keys_after_pause_and_before_the_windows_keys()
     {
         var game = new GameKeys();
-        Assert.Equal("Esc pause · F11 fullscreen · M mute · F12 screenshot · F1 help", new HostKeys(game).HelpLine);
+        Assert.Equal("Esc pause · F11 fullscreen · F12 screenshot · F1 help", new HostKeys(game).HelpLine);
 
         game.Add(Key.F2, "stage bar");
         game.Add(Key.Digit5, "five");
+        game.Add(Key.M, "mute");
 
-        Assert.Equal("Esc pause · F2 stage bar · 5 five · F11 fullscreen · M mute · F12 screenshot · F1 help", new HostKeys(game).HelpLine);
+        Assert.Equal("Esc pause · F2 stage bar · 5 five · M mute · F11 fullscreen · F12 screenshot · F1 help", new HostKeys(game).HelpLine);
     }
 
     [Theory]
-    [InlineData(Key.M, "the host's key (mute)")]
+    [InlineData(Key.F12, "the host's key (screenshot)")]
     [InlineData(Key.Escape, "the host's key (pause)")]
     [InlineData(Key.F2, "named already")]
     public void The_game_cannot_name_a_host_key_or_one_key_twice(Key key, string reason)

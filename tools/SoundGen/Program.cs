@@ -1,14 +1,14 @@
 using Brackwell.SoundGen;
 using Engine;
 
-// Writes the game's sound effects as 16-bit mono WAV files into the packaged resources folder
+// Writes the game's sounds as 16-bit mono WAV files into the packaged resources folder
 // (or the folder given as the first argument). The output is the same on every run.
 string folder = args.Length > 0 ? args[0] : Path.Combine(FindRepositoryRoot(), "src", "Brackwell", "Resources");
 Directory.CreateDirectory(folder);
-foreach (var (name, render) in SoundBook.Sounds)
+foreach (var sound in SoundBook.Sounds)
 {
-    var path = Path.Combine(folder, name + ".wav");
-    WavFile.Write(path, SoundBook.Make(name, render), WavEncoding.Pcm16);
+    var path = Path.Combine(folder, sound.Name + ".wav");
+    WavFile.Write(path, sound.Make(), WavEncoding.Pcm16);
     Console.WriteLine($"{path}: {new FileInfo(path).Length} bytes");
 }
 return 0;

@@ -73,4 +73,31 @@ public static class Signal
         }
         return looped;
     }
+
+    /// <summary>
+    /// Folds what rang on past the end of a loop back onto its beginning: the first <paramref name="length"/> samples,
+    /// with everything after them added in from the start, as when the loop plays again.
+    /// </summary>
+    public static float[] Fold(float[] samples, int length)
+    {
+        var loop = samples[..length];
+        for (int i = length; i < samples.Length; i++)
+        {
+            loop[(i - length) % length] += samples[i];
+        }
+        return loop;
+    }
+
+    /// <summary>Filters a loop in place as if it had been playing round and round already, so the seam stays smooth.</summary>
+    public static void FilterLoop(float[] loop, Biquad filter)
+    {
+        foreach (float s in loop)
+        {
+            filter.Process(s);
+        }
+        for (int i = 0; i < loop.Length; i++)
+        {
+            loop[i] = filter.Process(loop[i]);
+        }
+    }
 }

@@ -2,19 +2,28 @@ using Engine;
 
 namespace Brackwell.SoundGen;
 
-/// <summary>The game's sound effects by resource name, and how each is made.</summary>
+/// <summary>One sound of the game: its resource name, the sample rate it is made at, and how it is made.</summary>
+public sealed record SoundRecipe(string Name, int SampleRate, Func<int, float[]> Render)
+{
+    /// <summary>The sound as a mono clip.</summary>
+    public AudioClip Make() => new(Name, Render(SampleRate), 1, SampleRate);
+}
+
+/// <summary>The game's sounds by resource name, and how each is made.</summary>
 public static class SoundBook
 {
+    /// <summary>The effects' sample rate; the music, soft and low, is made at half of it to keep its file small.</summary>
     public const int SampleRate = 44100;
 
-    public static IReadOnlyList<(string Name, Func<int, float[]> Render)> Sounds { get; } = new (string, Func<int, float[]>)[]
+    public static IReadOnlyList<SoundRecipe> Sounds { get; } = new SoundRecipe[]
     {
-        ("Cut", CutSound.Render),
-        ("Fry", FrySound.Render),
-        ("Applause1", ApplauseSound.Render),
-        ("Sizzle", SizzleSound.Render),
+        new("Cut", SampleRate, CutSound.Render),
+        new("Fry", SampleRate, FrySound.Render),
+        new("Applause1", SampleRate, ApplauseSound.Render),
+        new("Sizzle", SampleRate, SizzleSound.Render),
+        new("Scrape", SampleRate, ScrapeSound.Render),
+        new("Click", SampleRate, ClickSound.Render),
+        new("Pop", SampleRate, PopSound.Render),
+        new("Music", MusicLoop.SampleRate, MusicLoop.Render),
     };
-
-    /// <summary>One sound as a mono clip at the game's sample rate.</summary>
-    public static AudioClip Make(string name, Func<int, float[]> render) => new(name, render(SampleRate), 1, SampleRate);
 }

@@ -8,7 +8,7 @@ namespace Brackwell;
 /// <summary>
 /// Plays the decoration stage: brings the fried pieces in on entry, serves them on the serve button, turns
 /// presses into grabbing a bottle or beginning a sauce path, and every frame lets a held bottle follow the finger
-/// and shake, and a path follow it. Outside the stage it does nothing but put the plate away.
+/// and shake (each portion with a pop), and a path follow it. Outside the stage it does nothing but put the plate away.
 /// </summary>
 public sealed class DecorationPresenter : Component
 {
@@ -18,6 +18,7 @@ public sealed class DecorationPresenter : Component
     [Inject] internal CameraworkView cameraworkView = null!;
     [Inject] internal UIView uiView = null!;
     [Inject] internal FryingPotatoView fryingPotatoView = null!;
+    [Inject] internal SoundPlayerView soundPlayerView = null!;
 
     // Made once, so that the ray casts of every frame allocate nothing.
     private Action<RaycastHit>? shakeParsley;
@@ -74,6 +75,7 @@ public sealed class DecorationPresenter : Component
         touchNotifierUsecase.OnPressDown += _ => OnPressDown();
         touchNotifierUsecase.OnPressUp += _ => OnPressUp();
         view.OnServeCompleted += OnServeCompleted;
+        view.OnPortionShaken += () => soundPlayerView.PlaySE(SoundNames.Pop);
     }
 
     protected override void Update()

@@ -147,6 +147,7 @@ public sealed partial class DecorationView
         var portion = Instantiate(template, parent.Transform);
         portion.Transform.Position = bottle.Position;
         decorations.Add(portion.GameObject);
+        OnPortionShaken?.Invoke();
         // Portions beyond the tenth still fall, but add nothing.
         if (state.Rate < 1f)
         {

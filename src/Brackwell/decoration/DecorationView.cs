@@ -41,6 +41,9 @@ public sealed partial class DecorationView : Component
     /// <summary>A rate changed.</summary>
     public event Action? OnProgressRateChanged;
 
+    /// <summary>A bottle shook out a portion of topping, whether or not it still raised a rate.</summary>
+    public event Action? OnPortionShaken;
+
     /// <summary>The skimmer is in place over the plate: the fries can be served.</summary>
     public event Action? OnServeStarted;
 

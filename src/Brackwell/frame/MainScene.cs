@@ -27,6 +27,7 @@ public sealed class MainScene : SceneBase
     public CameraworkPresenter cameraworkPresenter = null!;
     public UIPresenter uiPresenter = null!;
     public AdvertisementController advertisementController = null!;
+    public SoundPresenter soundPresenter = null!;
 
     public override IEnumerator enter()
     {
@@ -47,6 +48,7 @@ public sealed class MainScene : SceneBase
         Require(subScreenPresenter).Initialize();
         Require(evaluationPresenter).Initialize();
         Require(advertisementController).Initialize();
+        Require(soundPresenter).Initialize();
         Require(sceneStateController).GameStart();
         yield return null;
     }

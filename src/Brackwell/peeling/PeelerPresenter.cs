@@ -7,8 +7,9 @@ namespace Brackwell;
 
 /// <summary>
 /// The peel stage's touch handling and painting: while the finger is down, every fourth active frame clears a disc
-/// of the skin mask under the finger, grows the strip, taps and raises the peel rate by the skin cleared. A press
-/// that begins while the peeler flies in counts from the moment it is ready, if the finger is still down then.
+/// of the skin mask under the finger, grows the strip, taps and raises the peel rate by the skin cleared; the peeler
+/// scrapes audibly while it takes skin off. A press that begins while the peeler flies in counts from the moment it
+/// is ready, if the finger is still down then.
 /// </summary>
 public sealed class PeelerPresenter : Component
 {
@@ -18,6 +19,7 @@ public sealed class PeelerPresenter : Component
     [Inject] internal TouchNotifierUsecase touchNotifierUsecase = null!;
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal Touch3DUsecase touch3DUsecase = null!;
+    [Inject] internal PeelScrape peelScrape = null!;
     public Texture2D skinMask = null!;
 
     // Frames in which the peeler was active, over the whole run: painting follows it, not the press.
@@ -108,7 +110,11 @@ public sealed class PeelerPresenter : Component
         potatoView.GenerateSkin(hit.Point, hit.Normal);
         skinMask.Apply();
         touch3DUsecase.PlayTouch3DEffect(Touch3DEffectType.Kachi);
-        if (!peeled)
+        if (peeled)
+        {
+            peelScrape.Scraped();
+        }
+        else
         {
             // The disc held no skin any more: the strip ends here and the next one begins.
             potatoView.EndPeel();

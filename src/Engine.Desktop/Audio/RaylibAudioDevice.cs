@@ -8,22 +8,29 @@ namespace Engine.Desktop;
 /// The sound card through raylib. A clip becomes one raylib sound with aliases that share its samples, one per
 /// voice playing at once, so one-shots of the same clip overlap (past <see cref="VoicesPerClip"/> the oldest is
 /// cut). A looping voice is a music stream over the clip, which raylib loops without a gap; <see cref="Update"/>
-/// keeps those fed once per frame. Clips not played for a while are released.
+/// keeps those fed once per frame. Gains arrive combined (source volume, mixer groups) and are set per voice; the
+/// device's own master volume stays at full. Clips not played for a while are released.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int VoicesPerClip = 8;
+
+    /// <summary>
+    /// Frames in each half of a looping stream's buffer: 186 ms at 44.1 kHz, so that the loops play on through frames
+    /// of a fifth of a second (raylib's own default, a thirtieth of a second, runs dry on a slow renderer).
+    /// </summary>
+    public const int LoopBufferFrames = 8192;
     private static readonly TimeSpan UnusedClipLifetime = TimeSpan.FromSeconds(60);
 
     private readonly Dictionary<ClipKey, ClipSounds> clips = new();
     private readonly Dictionary<long, Loop> loops = new();
     private readonly List<ClipKey> unused = new();
     private long nextVoice;
-    private bool muted;
     private long lastSweep = Stopwatch.GetTimestamp();
 
     public RaylibAudioDevice(Log log)
     {
+        Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable)
@@ -33,19 +40,6 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     public bool IsAvailable { get; }
-
-    public bool Muted
-    {
-        get => muted;
-        set
-        {
-            muted = value;
-            if (IsAvailable)
-            {
-                Raylib.SetMasterVolume(value ? 0f : 1f);
-            }
-        }
-    }
 
     public AudioVoice Play(AudioClip clip, float gain, bool loop)
     {

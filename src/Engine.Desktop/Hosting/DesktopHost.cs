@@ -172,12 +172,6 @@ public sealed class DesktopHost : IDisposable
         {
             window.ToggleFullscreen();
         }
-        if (pressed.HasFlag(HostKey.Mute))
-        {
-            audio.Muted = !audio.Muted;
-            hostOverlay.Notify(audio.Muted ? "Sound off (M)" : "Sound on (M)");
-            world.Log.Info(audio.Muted ? "Sound off" : "Sound on");
-        }
         if (pressed.HasFlag(HostKey.Help))
         {
             hostOverlay.ShowHelp = !hostOverlay.ShowHelp;

@@ -6,9 +6,8 @@ internal enum HostKey
     None = 0,
     Pause = 1,
     Fullscreen = 2,
-    Mute = 4,
-    Screenshot = 8,
-    Help = 16,
+    Screenshot = 4,
+    Help = 8,
 }
 
 /// <summary>
@@ -25,7 +24,6 @@ internal sealed class HostKeys
     [
         (Key.Escape, HostKey.Pause, "pause"),
         (Key.F11, HostKey.Fullscreen, "fullscreen"),
-        (Key.M, HostKey.Mute, "mute"),
         (Key.F12, HostKey.Screenshot, "screenshot"),
         (Key.F1, HostKey.Help, "help"),
     ];

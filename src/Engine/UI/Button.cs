@@ -39,6 +39,7 @@ public sealed class Button : Component
         {
             return false;
         }
+        World.Overlay.RaiseButtonClicked(this);
         OnClick.Invoke(World);
         return true;
     }

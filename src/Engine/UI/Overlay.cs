@@ -34,6 +34,9 @@ public sealed class Overlay
         this.world = world;
     }
 
+    /// <summary>Any button of the overlay clicked, by touch or by reference; raised before the button's own listeners.</summary>
+    public event Action<Button>? ButtonClicked;
+
     /// <summary>Appends what the overlay draws now, back to front.</summary>
     public void CollectDrawList(List<OverlayItem> into)
     {
@@ -76,6 +79,14 @@ public sealed class Overlay
     }
 
     internal void Register(Canvas canvas) => canvases.Add(canvas);
+
+    internal void RaiseButtonClicked(Button button)
+    {
+        if (ButtonClicked is { } clicked)
+        {
+            world.Guard(() => clicked(button));
+        }
+    }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 

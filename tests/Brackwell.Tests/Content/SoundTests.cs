@@ -12,6 +12,9 @@ public class SoundTests
         { SoundNames.Fry, 2f, 3f },
         { SoundNames.Applause, 2f, 3f },
         { SoundNames.Sizzle, 2.5f, 3.5f },
+        { SoundNames.Scrape, 1f, 1.5f },
+        { SoundNames.Click, 0.05f, 0.15f },
+        { SoundNames.Pop, 0.1f, 0.3f },
     };
 
     [Theory]
@@ -64,10 +67,13 @@ public class SoundTests
     public void Committed_sounds_are_what_the_generator_makes()
     {
         var host = new HeadlessHost();
-        foreach (var (name, render) in SoundBook.Sounds)
+        foreach (var sound in SoundBook.Sounds)
         {
-            var made = render(SoundBook.SampleRate);
-            var shipped = host.World.Resources.Load<AudioClip>(name)!.Samples.Span;
+            var name = sound.Name;
+            var made = sound.Render(sound.SampleRate);
+            var clip = host.World.Resources.Load<AudioClip>(name)!;
+            var shipped = clip.Samples.Span;
+            Assert.Equal(sound.SampleRate, clip.SampleRate);
             Assert.Equal(made.Length, shipped.Length);
             for (int i = 0; i < made.Length; i++)
             {
@@ -75,6 +81,72 @@ public class SoundTests
                 Assert.True(MathF.Abs(made[i] - shipped[i]) <= 1.5f / 32768f, $"{name} differs at sample {i}: regenerate it");
             }
         }
+    }
+
+    public static TheoryData<string> Recipes => new(SoundBook.Sounds.Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Recipes))]
+    public void The_generator_writes_the_same_bytes_every_time(string name)
+    {
+        var sound = SoundBook.Sounds.Single(s => s.Name == name);
+
+        Assert.Equal(WavBytes(sound.Make()), WavBytes(sound.Make()));
+    }
+
+    [Theory]
+    [InlineData(SoundNames.Sizzle)]
+    [InlineData(SoundNames.Scrape)]
+    [InlineData(SoundNames.Music)]
+    public void Each_loop_runs_from_its_end_into_its_start_without_a_click(string name)
+    {
+        var samples = new HeadlessHost().World.Resources.Load<AudioClip>(name)!.Samples.ToArray();
+        var steps = new List<float>();
+        for (int i = 1; i < samples.Length; i++)
+        {
+            steps.Add(MathF.Abs(samples[i] - samples[i - 1]));
+        }
+        steps.Sort();
+
+        // The step from the last sample round to the first is no bigger than the clip's own rare big steps.
+        float seam = MathF.Abs(samples[0] - samples[^1]);
+        Assert.True(seam <= steps[(int)(steps.Count * 0.999)], $"{name} jumps by {seam} at its seam");
+    }
+
+    [Theory]
+    [InlineData(SoundNames.Click, 0.03f)]
+    [InlineData(SoundNames.Pop, 0.1f)]
+    public void A_click_and_a_pop_are_over_almost_at_once_and_end_at_rest(string name, float seconds)
+    {
+        var levels = WindowLevels(new HeadlessHost().World.Resources.Load<AudioClip>(name)!);
+
+        // Nearly all of the energy in the first moments (windows of 10 ms), and silent by the end.
+        int early = (int)MathF.Round(seconds * 100f);
+        Assert.True(levels.Take(early).Sum(l => l * l) > 0.9f * levels.Sum(l => l * l));
+        Assert.True(levels[^1] < 0.05f * levels.Max());
+    }
+
+    [Fact]
+    public void The_music_is_a_soft_loop_of_eight_to_sixteen_seconds_in_a_small_file()
+    {
+        var host = new HeadlessHost();
+        var clip = host.World.Resources.Load<AudioClip>(SoundNames.Music)!;
+
+        Assert.Equal((1, 22050), (clip.Channels, clip.SampleRate));
+        Assert.InRange(clip.Length, 8.0, 16.0);
+        var levels = WindowLevels(clip);
+        float peak = clip.Samples.ToArray().Max(MathF.Abs);
+        Assert.InRange(peak, 0.5f, 0.8f);
+        // Never silent for long, never loud: no 10 ms stretch above a third of full scale.
+        Assert.All(levels, level => Assert.InRange(level, 0.005f, 0.33f));
+        Assert.True(new FileInfo(Path.Combine(host.World.Resources.Folder, SoundNames.Music + ".wav")).Length < 800_000);
+    }
+
+    private static byte[] WavBytes(AudioClip clip)
+    {
+        using var stream = new MemoryStream();
+        WavFile.Write(stream, clip);
+        return stream.ToArray();
     }
 
     // Root-mean-square level of each 10 ms window.

@@ -52,6 +52,39 @@ public class ToppingBottleTests
         Assert.Equal(0.1f * (before + 2), View.parsleyRate, 5);
     }
 
+    [Fact]
+    public void Every_portion_pops_as_it_comes_out_the_eleventh_and_later_ones_too()
+    {
+        var portionFrames = new List<long>();
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                int before = View.Decorations.Count;
+                Host.Step();
+                portionFrames.AddRange(Enumerable.Repeat(Host.World.Time.FrameCount, View.Decorations.Count - before));
+            }
+        }
+
+        stage.Touches.Down(Finger, stage.OnBottle(View.parselyParent));
+        Step(36);
+        stage.Touches.Move(Finger, stage.OverPlate(-150f));
+        Step(30);
+        for (int shake = 0; shake < 12; shake++)
+        {
+            float from = shake % 2 == 0 ? -150f : 150f;
+            for (int i = 1; i <= 8; i++)
+            {
+                stage.Touches.Move(Finger, stage.OverPlate(from - 2f * from * i / 8));
+                Step(1);
+            }
+        }
+
+        Assert.True(portionFrames.Count > 10, $"only {portionFrames.Count} portions");
+        Assert.Equal(1f, View.parsleyRate);
+        Assert.Equal(portionFrames, Host.Sounds.Played.Where(p => p.ClipName == SoundNames.Pop).Select(p => p.Frame));
+    }
+
     public static TheoryData<string, float, bool> Turns => new()
     {
         { "straight on", 0f, true },

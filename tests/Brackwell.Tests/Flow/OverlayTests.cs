@@ -116,15 +116,17 @@ public class OverlayTests
         View.ShowFinishButton(true);
         game.Host.StepSeconds(0.6f);
         bool hidingWhenApplauded = false;
-        View.OnFinishButtonClicked += () => hidingWhenApplauded = !View.finishButton.IsClickable && game.Host.Sounds.Played.Count == 1;
+        // The music loops on underneath; the effects are the sounds played once.
+        IEnumerable<PlayedSound> Effects() => game.Host.Sounds.Played.Where(p => !p.Loop);
+        View.OnFinishButtonClicked += () => hidingWhenApplauded = !View.finishButton.IsClickable && Effects().Count() == 1;
 
         game.Click(View.finishButton);
 
         Assert.True(hidingWhenApplauded);
-        Assert.Equal(SoundNames.Applause, Assert.Single(game.Host.Sounds.Played).ClipName);
+        Assert.Equal(SoundNames.Applause, Assert.Single(Effects()).ClipName);
         game.Host.StepSeconds(1.1f);
         Assert.Equal(SceneStateType.Result, game.Stage);
-        Assert.Single(game.Host.Sounds.Played);
+        Assert.Single(Effects());
     }
 
     [Fact]

@@ -50,7 +50,29 @@ public class SoundPlayerTests
         Player.PlaySE("NoSuchSound");
         Player.PlaySE("../Cut");
 
-        Assert.Equal(new[] { "Cut", "Cut" }, game.Host.Sounds.Played.Select(p => p.ClipName));
-        Assert.Equal(2, game.Host.Sounds.PlayingCount);
+        // Over the music, which loops on.
+        var effects = game.Host.Sounds.Played.Where(p => !p.Loop).ToList();
+        Assert.Equal(new[] { "Cut", "Cut" }, effects.Select(p => p.ClipName));
+        Assert.Equal(2, effects.Count(p => game.Host.Sounds.IsPlaying(p.Voice)));
+    }
+
+    [Fact]
+    public void The_music_ducks_under_the_applause_until_it_ends_and_a_second_applause_holds_the_dip_on()
+    {
+        float Ducking() => Player.audioMixer.GetFloat(MixerParameter.Ducking, out var decibels) ? decibels : float.NaN;
+        float applause = (float)game.World.Resources.Load<AudioClip>(SoundNames.Applause)!.Length;
+
+        Player.PlaySE(SoundNames.Applause);
+        game.Host.StepSeconds(0.35f);
+        Assert.True(Ducking() <= -6f, $"the music is at {Ducking()} dB under the applause");
+        Player.PlaySE(SoundNames.Cut);
+        game.Host.StepSeconds(applause / 2f);
+        Assert.True(Ducking() <= -6f, "an effect that does not duck let the music back up");
+
+        Player.PlaySE(SoundNames.Applause);
+        game.Host.StepSeconds(applause - 0.4f);
+        Assert.True(Ducking() <= -6f, "the music came back while the second applause played");
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, Ducking());
     }
 }

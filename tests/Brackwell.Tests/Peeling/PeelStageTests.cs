@@ -79,6 +79,27 @@ public class PeelStageTests
     }
 
     [Fact]
+    public void The_peeler_scrapes_while_it_takes_skin_off_and_falls_quiet_soon_after_the_finger_lifts_or_on_peeled_skin()
+    {
+        EnterPeelAndWaitForThePeeler();
+
+        PaintingFrames(40);
+
+        // One loop, started once, playing at full while every step still takes skin off the turning potato.
+        var scrape = Assert.Single(game.Host.Sounds.Played, s => s.ClipName == SoundNames.Scrape);
+        Assert.True(scrape.Loop);
+        Assert.True(game.Host.Sounds.GainOf(scrape.Voice) > 0.9f, $"the scrape plays at {game.Host.Sounds.GainOf(scrape.Voice)}");
+        Release();
+        game.Host.StepSeconds(0.25f);
+        Assert.False(game.Host.Sounds.IsPlaying(scrape.Voice));
+
+        Mask.Fill(Color.Clear);
+        Mask.Apply();
+        PaintingFrames(20);
+        Assert.Single(game.Host.Sounds.Played, s => s.ClipName == SoundNames.Scrape);
+    }
+
+    [Fact]
     public void The_reset_button_restores_the_skin_and_keeps_the_rate()
     {
         EnterPeelAndWaitForThePeeler();

@@ -44,10 +44,7 @@ internal static class FryStageBuilder
 
         var sizzleObject = scene.CreateObject("FrySizzle");
         var sizzle = sizzleObject.AddComponent<FrySizzle>();
-        sizzle.loop = sizzleObject.AddComponent<AudioSource>();
-        sizzle.loop.Clip = scene.World.Resources.Load<AudioClip>(SoundNames.Sizzle);
-        sizzle.loop.Loop = true;
-        sizzle.loop.OutputGroup = sounds.seAudioSource.OutputGroup;
+        sizzle.loop = SoundBuilder.EffectLoop(sizzleObject, sounds, SoundNames.Sizzle);
         return view;
     }
 }

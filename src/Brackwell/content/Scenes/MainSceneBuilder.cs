@@ -20,6 +20,7 @@ public static class MainSceneBuilder
         container.BindInstance(scene.CreateObject("Advertisement").AddComponent<AdvertisementUsecase>());
         var sounds = SoundBuilder.Build(scene);
         container.BindInstance(sounds);
+        container.BindInstance(SoundBuilder.PeelScrape(scene, sounds));
         var kitchen = Kitchen.Build(scene);
         container.BindInstance(OrderStageBuilder.Build(kitchen));
         container.BindInstance(CameraRigBuilder.Build(kitchen.Rig));
@@ -59,5 +60,6 @@ public static class MainSceneBuilder
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
+        main.soundPresenter = presenters.AddComponent<SoundPresenter>();
     }
 }
