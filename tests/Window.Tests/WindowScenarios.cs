@@ -268,6 +268,66 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(root.TryGetProperty("allocatedBytesPerFrameMedian", out _));
     }
 
+    public void LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays()
+    {
+        bool? available = null;
+        var heard = new List<(string When, bool Loop)>();
+        bool? onceAtStart = null;
+        bool? onceAtEnd = null;
+        // Two and a half seconds: the one-shot has ended even behind a sound server's latency, the loop has gone round.
+        Run(new TestScene(), frames: 150, setUp: world =>
+        {
+            var mixer = new AudioMixer();
+            var effects = mixer.AddGroup("SE");
+            mixer.ExposeVolume("SE", effects);
+            var tone = new AudioClip("Tone", Enumerable.Range(0, 2205).Select(i => 0.3f * MathF.Sin(i * 0.1f)).ToArray(), 1, 22050);
+            var go = world.CreateObject("Sounds");
+            var loop = go.AddComponent<AudioSource>();
+            loop.Clip = tone;
+            loop.Loop = true;
+            loop.OutputGroup = effects;
+            var once = go.AddComponent<AudioSource>();
+            once.Clip = tone;
+            once.OutputGroup = effects;
+            Hook(world, 2, () =>
+            {
+                available = world.Audio.Device.IsAvailable;
+                loop.Play();
+                once.Play();
+                heard.Add(("started", loop.IsPlaying));
+                onceAtStart = once.IsPlaying;
+            });
+            Hook(world, 4, () => mixer.SetFloat("SE", -20f));
+            Hook(world, 30, () =>
+            {
+                loop.Stop();
+                heard.Add(("stopped", loop.IsPlaying));
+                loop.Play();
+            });
+            Hook(world, 148, () =>
+            {
+                heard.Add(("at the end", loop.IsPlaying));
+                onceAtEnd = once.IsPlaying;
+            });
+        });
+
+        Assert.NotNull(available);
+        bool sound = available.Value;
+        Assert.Equal([("started", sound), ("stopped", false), ("at the end", sound)], heard);
+        Assert.Equal((sound, false), (onceAtStart, onceAtEnd));
+        if (!sound)
+        {
+            Assert.Contains("runs silently", output.ToString());
+        }
+    }
+
+    private static void Hook(World world, int frame, Action action)
+    {
+        var hook = world.CreateObject("Hook " + frame).AddComponent<FrameHook>();
+        hook.AtFrame = frame;
+        hook.Action = action;
+    }
+
     private Screenshot Run(TestScene scene, int frames, Action<World>? setUp = null, string? report = null)
     {
         var path = Path.Combine(folder, "shot.png");

@@ -39,6 +39,10 @@ public sealed class WindowTests
     public void TheRunReportCountsTheFramesAndTheExceptionsLogged() =>
         RunScenario(nameof(WindowScenarios.TheRunReportCountsTheFramesAndTheExceptionsLogged));
 
+    [WindowFact]
+    public void LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays() =>
+        RunScenario(nameof(WindowScenarios.LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays));
+
     private static void RunScenario(string name)
     {
         // Mesa's software GL under a loaded virtual display now and then crashes a process while the window opens;

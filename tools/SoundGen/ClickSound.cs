@@ -30,7 +30,7 @@ public static class ClickSound
             }
             samples[i] += attack * ring;
         }
-        Signal.Normalize(samples, 0.7f);
+        Signal.Normalize(samples, 0.6f);
         Signal.Fade(samples, sampleRate, 0f, 0.02f);
         return samples;
     }

@@ -32,7 +32,7 @@ public static class PopSound
             var colour = Biquad.BandPass(sampleRate, random.Range(3500f, 6500f), 1.5);
             Signal.AddBurst(samples, sampleRate, random, at, random.Range(0.15f, 0.35f), 0.0003f, random.Range(0.002f, 0.004f), colour);
         }
-        Signal.Normalize(samples, 0.75f);
+        Signal.Normalize(samples, 0.6f);
         Signal.Fade(samples, sampleRate, 0f, 0.03f);
         return samples;
     }

@@ -32,7 +32,7 @@ public static class ScrapeSound
         {
             samples[i] = soften.Process(samples[i]);
         }
-        Signal.Normalize(samples, 0.6f);
+        Signal.Normalize(samples, 0.55f);
         return Signal.Loop(samples, sampleRate, LoopOverlapSeconds);
     }
 }

@@ -99,7 +99,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     public bool IsPlaying(AudioVoice voice) =>
-        loops.ContainsKey(voice.Id) || Find(voice.Id) is var (sounds, slot) && Raylib.IsSoundPlaying(sounds.Aliases[slot]);
+        loops.TryGetValue(voice.Id, out var loop)
+            ? Raylib.IsMusicStreamPlaying(loop.Music)
+            : Find(voice.Id) is var (sounds, slot) && Raylib.IsSoundPlaying(sounds.Aliases[slot]);
 
     /// <summary>Once per frame: feeds the looping streams and releases clips that have been quiet for long.</summary>
     public void Update()

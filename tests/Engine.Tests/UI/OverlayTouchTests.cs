@@ -136,6 +136,27 @@ public class OverlayTouchTests
     }
 
     [Fact]
+    public void The_overlay_tells_of_every_click_of_any_button_before_its_own_listeners_and_a_faulty_hearer_stops_nothing()
+    {
+        var (other, _) = AddButton(canvas.GameObject, "other", new Vector2(100, 50));
+        other.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -300);
+        var heard = new List<string>();
+        host.World.Overlay.ButtonClicked += b => heard.Add($"overlay: {b.GameObject.Name} after {clicks} clicks");
+        host.World.Overlay.ButtonClicked += _ => throw new InvalidOperationException("faulty hearer");
+
+        host.Click(button);
+        host.Click(other);
+        button.Interactable = false;
+        host.Click(button);
+        button.Interactable = true;
+        button.Click();
+
+        Assert.Equal(["overlay: button after 0 clicks", "overlay: other after 1 clicks", "overlay: button after 1 clicks"], heard);
+        Assert.Equal(2, clicks);
+        Assert.Equal(3, host.Log.ExceptionCount);
+    }
+
+    [Fact]
     public void A_button_that_turns_unclickable_while_pressed_does_not_click()
     {
         host.Touches.Down(0, OnButton);
