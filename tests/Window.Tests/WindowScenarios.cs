@@ -16,7 +16,7 @@ public sealed class WindowScenarios : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    public void TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay()
+    public void The_screenshot_shows_the_meshes_the_transparent_box_and_the_overlay()
     {
         var scene = new TestScene();
         var shot = Run(scene, frames: 20);
@@ -43,7 +43,7 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(shot.Count(scene.TitleText.GetComponent<RectTransform>()!.ScreenRect, c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "The title is missing.");
     }
 
-    public void MeshesAndTexturesThatChangeAreUploadedAgain()
+    public void Meshes_and_textures_that_change_are_uploaded_again()
     {
         var scene = new TestScene();
         var greenCorner = TestScene.GreenAt + new Vector3(-0.55f, 0.55f, -0.6f);
@@ -64,7 +64,7 @@ public sealed class WindowScenarios : IDisposable
         AssertDominant(shot.At(Project(scene, TestScene.GreenAt)), green: true);
     }
 
-    public void OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten()
+    public void Only_the_changed_rectangle_of_a_texture_goes_up_and_lands_where_it_was_written()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -137,7 +137,7 @@ public sealed class WindowScenarios : IDisposable
         }
     }
 
-    public void FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise()
+    public void Fried_surfaces_brown_and_then_burn_on_the_GPU_as_their_rates_rise()
     {
         var scene = new TestScene();
         var raw = new Engine.Color(0.99f, 0.9f, 0.6f);
@@ -173,7 +173,7 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(burnt.R + burnt.G + burnt.B < 0.5f * (golden.R + golden.G + golden.B), $"golden {golden}, burnt {burnt}");
     }
 
-    public void OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing()
+    public void Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing()
     {
         var scene = new TestScene();
         // Top half red and bottom half blue; left half red and right half blue, drawn turned half a turn about the vertical.
@@ -225,7 +225,7 @@ public sealed class WindowScenarios : IDisposable
         AssertNear(TestScene.Background, shot.At(clearedRect!.ScreenRect.Center));
     }
 
-    public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside()
+    public void After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside()
     {
         var scene = new TestScene();
         var shot = Run(scene, frames: 30, setUp: world =>
@@ -247,7 +247,7 @@ public sealed class WindowScenarios : IDisposable
         AssertNear(TestScene.ButtonColor, shot.At(new Vector2(button.X + 20, button.Center.Y)));
     }
 
-    public void TheRunReportCountsTheFramesAndTheExceptionsLogged()
+    public void The_run_report_counts_the_frames_and_the_exceptions_logged()
     {
         var scene = new TestScene();
         var report = Path.Combine(folder, "report.json");
@@ -268,7 +268,7 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(root.TryGetProperty("allocatedBytesPerFrameMedian", out _));
     }
 
-    public void LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays()
+    public void Loops_play_on_past_their_end_stop_and_start_again_and_one_shots_end_or_without_a_sound_card_nothing_plays()
     {
         bool? available = null;
         var heard = new List<(string When, bool Loop)>();

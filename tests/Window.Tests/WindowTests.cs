@@ -12,36 +12,36 @@ public sealed class WindowTests
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [WindowFact]
-    public void TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay() =>
-        RunScenario(nameof(WindowScenarios.TheScreenshotShowsTheMeshesTheTransparentBoxAndTheOverlay));
+    public void The_screenshot_shows_the_meshes_the_transparent_box_and_the_overlay() =>
+        RunScenario(nameof(WindowScenarios.The_screenshot_shows_the_meshes_the_transparent_box_and_the_overlay));
 
     [WindowFact]
-    public void MeshesAndTexturesThatChangeAreUploadedAgain() =>
-        RunScenario(nameof(WindowScenarios.MeshesAndTexturesThatChangeAreUploadedAgain));
+    public void Meshes_and_textures_that_change_are_uploaded_again() =>
+        RunScenario(nameof(WindowScenarios.Meshes_and_textures_that_change_are_uploaded_again));
 
     [WindowFact]
-    public void OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten() =>
-        RunScenario(nameof(WindowScenarios.OnlyTheChangedRectangleOfATextureGoesUpAndLandsWhereItWasWritten));
+    public void Only_the_changed_rectangle_of_a_texture_goes_up_and_lands_where_it_was_written() =>
+        RunScenario(nameof(WindowScenarios.Only_the_changed_rectangle_of_a_texture_goes_up_and_lands_where_it_was_written));
 
     [WindowFact]
-    public void FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise() =>
-        RunScenario(nameof(WindowScenarios.FriedSurfacesBrownAndThenBurnOnTheGpuAsTheirRatesRise));
+    public void Fried_surfaces_brown_and_then_burn_on_the_GPU_as_their_rates_rise() =>
+        RunScenario(nameof(WindowScenarios.Fried_surfaces_brown_and_then_burn_on_the_GPU_as_their_rates_rise));
 
     [WindowFact]
-    public void OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing() =>
-        RunScenario(nameof(WindowScenarios.OverlaySpritesMadeInMemoryShowUprightAndTurnedOverMirroredAndAClearedOneShowsNothing));
+    public void Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing() =>
+        RunScenario(nameof(WindowScenarios.Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing));
 
     [WindowFact]
-    public void AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside() =>
-        RunScenario(nameof(WindowScenarios.AfterAResizeTheViewFillsTheWindowAndTheOverlayStaysInside));
+    public void After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside() =>
+        RunScenario(nameof(WindowScenarios.After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside));
 
     [WindowFact]
-    public void TheRunReportCountsTheFramesAndTheExceptionsLogged() =>
-        RunScenario(nameof(WindowScenarios.TheRunReportCountsTheFramesAndTheExceptionsLogged));
+    public void The_run_report_counts_the_frames_and_the_exceptions_logged() =>
+        RunScenario(nameof(WindowScenarios.The_run_report_counts_the_frames_and_the_exceptions_logged));
 
     [WindowFact]
-    public void LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays() =>
-        RunScenario(nameof(WindowScenarios.LoopsPlayOnPastTheirEndStopAndStartAgainAndOneShotsEndOrWithoutASoundCardNothingPlays));
+    public void Loops_play_on_past_their_end_stop_and_start_again_and_one_shots_end_or_without_a_sound_card_nothing_plays() =>
+        RunScenario(nameof(WindowScenarios.Loops_play_on_past_their_end_stop_and_start_again_and_one_shots_end_or_without_a_sound_card_nothing_plays));
 
     private static void RunScenario(string name)
     {
