@@ -20,6 +20,11 @@ internal static class OverlayBuilder
     private static readonly Vector2 MainButtonPosition = new(0, 220);
     private static readonly Vector2 MainButtonSize = new(600, 170);
 
+    // The serve button sits under the main button's place, where the finish button (and its pulse) comes once the
+    // plate is decorated: the greyed serve button stays in sight below it, not under it.
+    private static readonly Vector2 ServeButtonPosition = new(0, 62);
+    private static readonly Vector2 ServeButtonSize = new(480, 104);
+
     // The practice stage bar along the top edge, the progress bar below it.
     private static readonly Vector2 StageBarPosition = new(0, -80);
     private static readonly Vector2 StageBarSize = new(1040, 110);
@@ -104,11 +109,6 @@ internal static class OverlayBuilder
         view.fryCanvasGroup = HiddenGroup(canvas, "FryPanel");
         (view.putoutButton, view.putoutEffect) = PulsedButton(view.fryCanvasGroup.GameObject, "PutOut", "Put out", Bottom, MainButtonPosition, MainButtonSize);
     }
-
-    // The serve button sits under the main button's place, where the finish button (and its pulse) comes once the
-    // plate is decorated: the greyed serve button stays in sight below it, not under it.
-    private static readonly Vector2 ServeButtonPosition = new(0, 110);
-    private static readonly Vector2 ServeButtonSize = new(520, 140);
 
     private static void BuildDecorationPanel(GameObject canvas, UIView view)
     {
