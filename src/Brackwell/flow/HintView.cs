@@ -35,6 +35,8 @@ public sealed class HintView : Component
     public RectTransform card = null!;
     public Text caption = null!;
     public RectTransform hand = null!;
+    /// <summary>The hand's pictures inside <see cref="hand"/>: upright, or turned over to point down from above.</summary>
+    public RectTransform handPicture = null!;
     public LegacyAnimation gesture = null!;
 
     /// <summary>The hand's clip of each gesture, by <see cref="HintGesture"/>; none for <see cref="HintGesture.None"/>.</summary>
@@ -97,10 +99,16 @@ public sealed class HintView : Component
         Fade(0f).OnComplete(gesture.Stop);
     }
 
-    /// <summary>Puts the hand's fingertip on a screen point (pixels, origin bottom-left).</summary>
+    /// <summary>
+    /// Puts the hand's fingertip on a screen point (pixels, origin bottom-left). The hand stands below the point, or,
+    /// where there is no room for it there (a button at the bottom edge), reaches down to it from above.
+    /// </summary>
     public void PointAt(Vector2 screenPoint)
     {
-        hand.AnchoredPosition = (screenPoint - handArea.ScreenRect.Min) / canvas.ScaleFactor;
+        var place = (screenPoint - handArea.ScreenRect.Min) / canvas.ScaleFactor;
+        hand.AnchoredPosition = place;
+        bool fromAbove = place.Y < hand.SizeDelta.Y * hand.Pivot.Y;
+        handPicture.Transform.LocalScale = new Vector3(1f, fromAbove ? -1f : 1f, 1f);
     }
 
     protected override void Update()

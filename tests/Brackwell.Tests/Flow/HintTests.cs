@@ -27,7 +27,7 @@ public class HintTests
         game.Host.Step();
         Assert.Equal("Hold and drag over the potato", Shown(hint));
         Assert.True(hint.hand.GameObject.ActiveSelf);
-        Assert.True(Overlap(hint.hand.ScreenRect, WorkRect(game, SceneStateType.Peel)), "the hand is not over the potato");
+        Assert.True(Overlap(hint.handPicture.ScreenRect, WorkRect(game, SceneStateType.Peel)), "the hand is not over the potato");
 
         game.Host.Touches.Down(0, WorkRect(game, SceneStateType.Peel).Center);
         Assert.True(game.Host.StepUntil(() => potato.Rate > 0f, 30));
@@ -65,7 +65,7 @@ public class HintTests
         Assert.Equal("Lift them out when golden", Shown(hint));
         Assert.True(hint.hand.GameObject.ActiveSelf);
         Assert.Same(game.View.putoutEffect, hint.Pulsing);
-        Assert.True(Overlap(hint.hand.ScreenRect, game.View.putoutButton.ScreenRect), "the hand is not at the put-out button");
+        Assert.True(Overlap(hint.handPicture.ScreenRect, game.View.putoutButton.ScreenRect), "the hand is not at the put-out button");
 
         game.Click(game.View.putoutButton);
         game.Host.Step();
@@ -87,7 +87,7 @@ public class HintTests
         game.Host.Step();
         Assert.Equal(Bottles, Shown(hint));
         var parsley = table.OnBottle(view.parselyParent);
-        Assert.True(hint.hand.ScreenRect.Contains(parsley), "the hand is not at the parsley bottle");
+        Assert.True(hint.handPicture.ScreenRect.Contains(parsley), "the hand is not at the parsley bottle");
 
         table.Touches.Down(DecorationGame.Finger, parsley);
         game.Host.Step();
@@ -102,7 +102,7 @@ public class HintTests
         ShakeOutTen(game, view.GrabBottle, view.EmitHarb, view.GrabOutBottle);
         game.Host.StepSeconds(HintPresenter.ShowAgainSeconds + 0.1f);
         Assert.Equal(Bottles, Shown(hint));
-        Assert.True(hint.hand.ScreenRect.Contains(table.OnBottle(view.cheeseParent)), "the hand is not at the cheese bottle");
+        Assert.True(hint.handPicture.ScreenRect.Contains(table.OnBottle(view.cheeseParent)), "the hand is not at the cheese bottle");
         ShakeOutTen(game, view.GrabCheeseBottle, view.EmitCheese, view.GrabOutCheeseBottle);
         game.Host.Step();
         Assert.Equal("Drag over the fries to add sauce", Shown(hint));

@@ -37,7 +37,7 @@ public class OverlayLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowSizes), MemberType = typeof(OverlayScreen))]
-    public void In_every_window_the_offered_buttons_and_the_captions_lie_on_screen_apart_from_each_other_and_off_the_work(int width, int height)
+    public void In_every_window_the_offered_buttons_the_captions_and_the_hints_hand_lie_on_screen_apart_from_each_other_and_off_the_work(int width, int height)
     {
         var game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
         game.World.Screen.Resize(width, height);
@@ -73,6 +73,11 @@ public class OverlayLayoutTests
                 {
                     faults.Add($"{moment.Name}: {name} covers the work at {w}");
                 }
+            }
+            // The hint's hand points at its button or its work from wherever it fits, but always whole on the screen.
+            if (game.View.stageHint is { IsShown: true } hint && hint.hand.GameObject.ActiveInHierarchy && !Inside(hint.handPicture.ScreenRect, screen))
+            {
+                faults.Add($"{moment.Name}: the hand of \"{hint.caption.Content}\" at {hint.handPicture.ScreenRect} leaves the screen");
             }
             var placed = buttons.Concat(captions).ToList();
             for (int i = 0; i < placed.Count; i++)

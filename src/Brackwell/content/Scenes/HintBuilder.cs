@@ -55,14 +55,18 @@ internal static class HintBuilder
 
         var hand = Place(root.GameObject, "Hand", handAnchor, handPosition, HandSize);
         hand.Pivot = HintArt.Fingertip;
-        Sprite(Fill(hand.GameObject, "Outline").GameObject, art.Outline, HandOutlineColor);
-        Sprite(Fill(hand.GameObject, "Fill").GameObject, art.Hand, HandColor);
+        // The pictures turn over about the fingertip, apart from the gesture that moves the hand.
+        var picture = Fill(hand.GameObject, "Picture");
+        picture.Pivot = HintArt.Fingertip;
+        Sprite(Fill(picture.GameObject, "Outline").GameObject, art.Outline, HandOutlineColor);
+        Sprite(Fill(picture.GameObject, "Fill").GameObject, art.Hand, HandColor);
 
         var view = root.GameObject.AddComponent<HintView>();
         view.group = group;
         view.card = card;
         view.caption = text;
         view.hand = hand;
+        view.handPicture = picture;
         view.handArea = root;
         view.canvas = canvas;
         view.gesture = root.GameObject.AddComponent<LegacyAnimation>();
