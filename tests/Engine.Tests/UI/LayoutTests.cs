@@ -36,13 +36,7 @@ public class LayoutTests
     [MemberData(nameof(Placements))]
     public void Anchors_resolve_to_screen_rectangles(Vector2 screen, Rect? safeArea, Placement placement, Rect expected)
     {
-        var host = new HeadlessHost(screenWidth: (int)screen.X, screenHeight: (int)screen.Y);
-        if (safeArea is { } area)
-        {
-            host.World.Screen.SafeArea = area;
-        }
-        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
-        canvas.FitSafeArea = safeArea is not null;
+        var canvas = CanvasOn(screen, safeArea);
         var rect = canvas.GameObject.CreateChild("element").AddComponent<RectTransform>();
         rect.AnchorMin = placement.AnchorMin;
         rect.AnchorMax = placement.AnchorMax;
@@ -122,13 +116,7 @@ public class LayoutTests
     [MemberData(nameof(Columns))]
     public void A_canvas_no_wider_than_its_aspect_is_a_centred_column_on_a_wider_screen(Vector2 screen, Rect? safeArea, Rect expected, float scale)
     {
-        var host = new HeadlessHost(screenWidth: (int)screen.X, screenHeight: (int)screen.Y);
-        if (safeArea is { } area)
-        {
-            host.World.Screen.SafeArea = area;
-        }
-        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
-        canvas.FitSafeArea = safeArea is not null;
+        var canvas = CanvasOn(screen, safeArea);
         canvas.ReferenceResolution = new Vector2(1080, 1920);
         canvas.MatchWidthOrHeight = 0f;
         canvas.MaxAspect = 1080f / 1920f;
@@ -162,6 +150,19 @@ public class LayoutTests
 
         AssertRect(new Rect(220, 430, 150, 150), effect.ScreenRect);
         AssertRect(new Rect(340, 550, 30, 30), child.ScreenRect);
+    }
+
+    // A canvas on a screen of that size, fitted to the safe area when one is given.
+    private static Canvas CanvasOn(Vector2 screen, Rect? safeArea)
+    {
+        var host = new HeadlessHost(screenWidth: (int)screen.X, screenHeight: (int)screen.Y);
+        if (safeArea is { } area)
+        {
+            host.World.Screen.SafeArea = area;
+        }
+        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
+        canvas.FitSafeArea = safeArea is not null;
+        return canvas;
     }
 
     private static void AssertRect(Rect expected, Rect actual)
