@@ -49,16 +49,21 @@ internal static class OverlayBuilder
     {
         var canvas = Canvas(scene, "Overlay", sortingOrder: 0, fitSafeArea: true).GameObject;
         var view = canvas.AddComponent<UIView>();
+        // Everything of the overlay lies in its frame, which leaves the banner's strip at the bottom free, so that no
+        // button ever lies under the banner.
+        var frame = Fill(canvas, "Frame");
+        frame.SizeDelta = new Vector2(0, -BannerHeight);
+        frame.AnchoredPosition = new Vector2(0, BannerHeight / 2);
 
-        BuildOrderPanel(canvas, view);
-        BuildCuttingPanel(canvas, view);
-        BuildFryPanel(canvas, view);
-        BuildDecorationPanel(canvas, view);
-        BuildResultPanel(canvas, view);
-        BuildProgressBar(canvas, view);
-        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(canvas, "NextStep", "Next");
-        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(canvas, "Finish", "Finish!");
-        var practice = BuildStageBar(canvas, view);
+        BuildOrderPanel(frame.GameObject, view);
+        BuildCuttingPanel(frame.GameObject, view);
+        BuildFryPanel(frame.GameObject, view);
+        BuildDecorationPanel(frame.GameObject, view);
+        BuildResultPanel(frame.GameObject, view);
+        BuildProgressBar(frame.GameObject, view);
+        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(frame.GameObject, "NextStep", "Next");
+        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(frame.GameObject, "Finish", "Finish!");
+        var practice = BuildStageBar(frame.GameObject, view);
 
         var fade = Canvas(scene, "ScreenFade", sortingOrder: 100, fitSafeArea: false).GameObject;
         view.fadeInScreen = Image(Fill(fade, "FadeIn").GameObject, Color.Clear);

@@ -10,6 +10,12 @@ internal static class OverlayParts
     public static readonly Color ButtonTextColor = Color.FromBytes(60, 30, 10);
     public static readonly Color ToolButtonColor = Color.FromBytes(250, 245, 235, 230);
 
+    /// <summary>
+    /// The strip along the bottom of the safe area that the banner takes, in canvas units (a phone's 50-point banner
+    /// at three pixels a point); the game's overlay leaves it free.
+    /// </summary>
+    public const float BannerHeight = 150f;
+
     /// <summary>A canvas of the reference portrait phone size; one canvas unit is a pixel of that phone.</summary>
     public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool fitSafeArea)
     {
