@@ -171,9 +171,17 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public void SetBannerBackgroundColor(string adUnitId, Color color) => BannerFor(adUnitId).BackgroundColor = color;
 
-    public void ShowBanner(string adUnitId) => BannerFor(adUnitId).Shown = true;
+    public void ShowBanner(string adUnitId)
+    {
+        BannerFor(adUnitId).Shown = true;
+        world.Log.Debug($"Ad network: banner {adUnitId} shown");
+    }
 
-    public void HideBanner(string adUnitId) => BannerFor(adUnitId).Shown = false;
+    public void HideBanner(string adUnitId)
+    {
+        BannerFor(adUnitId).Shown = false;
+        world.Log.Debug($"Ad network: banner {adUnitId} hidden");
+    }
 
     /// <summary>The player clicks the banner on screen.</summary>
     public void ClickBanner()
