@@ -211,6 +211,13 @@ public sealed class AdvertisementUsecase : Component
         }
     }
 
+    // The n-th failure in a row waits 2^n seconds, with no upper bound.
+    private void RetryLater(string loadMethodName, int attempt)
+    {
+        double retryDelay = Math.Pow(2, attempt);
+        Invoke(loadMethodName, (float)retryDelay);
+    }
+
     private void RunRewardedAdEnd()
     {
         var endAction = rewardedAdEndAction;
@@ -252,8 +259,7 @@ public sealed class AdvertisementUsecase : Component
     {
         World.Log.Debug("Interstitial failed to load with error code: " + errorCode);
         interstitialRetryAttempt++;
-        double retryDelay = Math.Pow(2, interstitialRetryAttempt);
-        Invoke(nameof(LoadInterstitial), (float)retryDelay);
+        RetryLater(nameof(LoadInterstitial), interstitialRetryAttempt);
     }
 
     private void OnInterstitialDisplayFailed(string adUnitId, int errorCode)
@@ -293,8 +299,7 @@ public sealed class AdvertisementUsecase : Component
     {
         World.Log.Debug("Rewarded ad failed to load with error code: " + errorCode);
         rewardedRetryAttempt++;
-        double retryDelay = Math.Pow(2, rewardedRetryAttempt);
-        Invoke(nameof(LoadRewardedAd), (float)retryDelay);
+        RetryLater(nameof(LoadRewardedAd), rewardedRetryAttempt);
     }
 
     private void OnRewardedAdDisplayFailed(string adUnitId, int errorCode)

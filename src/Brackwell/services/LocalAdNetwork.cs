@@ -106,7 +106,7 @@ public sealed class LocalAdNetwork : IAdNetwork
     public HouseFullScreenAd? ShowingFullScreenAd =>
         Interstitial.ShowingAdUnitId is not null ? Interstitial : Rewarded.ShowingAdUnitId is not null ? Rewarded : null;
 
-    // The interstitial's state, as the gate's tests and the house interstitial read it.
+    // The interstitial's, under the names the gate's tests have always read.
     public string? ShowingAdUnitId => Interstitial.ShowingAdUnitId;
 
     public bool CanClose => Interstitial.CanClose;
