@@ -99,6 +99,8 @@ public sealed class DesktopHost : IDisposable
             HandleKeys(keys.Take());
             SyncScreenSize();
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // Told at once: no frame runs while the window is away.
+            world.SetApplicationPaused(pause.WindowInactive);
             if (!closing)
             {
                 Step(elapsed);

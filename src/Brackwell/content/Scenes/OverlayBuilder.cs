@@ -16,14 +16,15 @@ internal static class OverlayBuilder
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    // The stage's main button sits at the bottom centre, where the thumb is, below the pan and the plate.
-    private static readonly Vector2 MainButtonPosition = new(0, 220);
-    private static readonly Vector2 MainButtonSize = new(600, 170);
+    // The stage's main button sits at the bottom centre, where the thumb is, between the banner and the pan or plate.
+    private static readonly Vector2 MainButtonPosition = new(0, 80);
+    private static readonly Vector2 MainButtonSize = new(600, 140);
 
-    // The serve button sits under the main button's place, where the finish button (and its pulse) comes once the
-    // plate is decorated: the greyed serve button stays in sight below it, not under it.
-    private static readonly Vector2 ServeButtonPosition = new(0, 62);
-    private static readonly Vector2 ServeButtonSize = new(480, 104);
+    // Serve and finish share the bottom row, serve on the left: the greyed serve button stays in sight beside the
+    // finish button (and its pulse) once the plate is decorated.
+    private static readonly Vector2 ServeButtonPosition = new(-275, 80);
+    private static readonly Vector2 FinishButtonPosition = new(275, 80);
+    private static readonly Vector2 ServeButtonSize = new(460, 140);
 
     // The practice stage bar along the top edge, the progress bar below it.
     private static readonly Vector2 StageBarPosition = new(0, -80);
@@ -39,7 +40,8 @@ internal static class OverlayBuilder
 
     // Above the next-step button, which takes the bottom centre when the grid is done.
     // Anchored at a share of the height rather than to the bottom, so that it stays beside the board in a tall window.
-    private static readonly Vector2 RotationButtonAnchor = new(1f, 520f / 1920f);
+    // (520 canvas units up in the reference portrait, a share of the frame above the banner).
+    private static readonly Vector2 RotationButtonAnchor = new(1f, (520f - BannerHeight) / (1920f - BannerHeight));
     private static readonly Vector2 RotationButtonPosition = new(-170, 0);
     private static readonly Vector2 RotationButtonSize = new(260, 150);
 
@@ -60,17 +62,25 @@ internal static class OverlayBuilder
         var view = canvas.AddComponent<UIView>();
         var hand = HintBuilder.HandArt.Paint();
 
-        BuildOrderPanel(canvas, view);
-        BuildPeelPanel(canvas, view);
-        BuildCuttingPanel(canvas, view, overlay, hand);
-        BuildFryPanel(canvas, view);
-        BuildDecorationPanel(canvas, view);
-        BuildResultPanel(canvas, view);
-        BuildProgressBar(canvas, view);
-        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(canvas, "NextStep", "Next");
-        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(canvas, "Finish", "Finish!");
-        var practice = BuildStageBar(canvas, view);
-        // Over everything else of the overlay, so that its hand shows on the buttons it points at.
+        // Everything of the overlay lies in its frame, which leaves the banner's strip at the bottom free, so that no
+        // button ever lies under the banner.
+        var frame = Fill(canvas, "Frame");
+        frame.SizeDelta = new Vector2(0, -BannerHeight);
+        frame.AnchoredPosition = new Vector2(0, BannerHeight / 2);
+        var panels = frame.GameObject;
+
+        BuildOrderPanel(panels, view);
+        BuildPeelPanel(panels, view);
+        BuildCuttingPanel(panels, view, overlay, hand);
+        BuildFryPanel(panels, view);
+        BuildDecorationPanel(panels, view);
+        BuildResultPanel(panels, view);
+        BuildProgressBar(panels, view);
+        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(panels, "NextStep", "Next", MainButtonPosition, MainButtonSize);
+        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(panels, "Finish", "Finish!", FinishButtonPosition, ServeButtonSize);
+        var practice = BuildStageBar(panels, view);
+        // Over everything else of the overlay, so that its hand shows on the buttons it points at; on the whole canvas,
+        // as its places are shares of the canvas.
         view.stageHint = HintBuilder.Build(canvas, "StageHint", overlay, hand, Vector2.Zero, Vector2.Zero);
 
         // The fade and the flash cover the whole window.
@@ -148,10 +158,10 @@ internal static class OverlayBuilder
     }
 
     /// <summary>A button that is offered when its stage is done, with its pulse behind it.</summary>
-    private static (CanvasGroup, Button, ButtonEffect) OfferedButton(GameObject canvas, string name, string label)
+    private static (CanvasGroup, Button, ButtonEffect) OfferedButton(GameObject canvas, string name, string label, Vector2 position, Vector2 size)
     {
         var group = HiddenGroup(canvas, name);
-        var (button, effect) = PulsedButton(group.GameObject, "Button", label, Bottom, MainButtonPosition, MainButtonSize, fontSize: 72f);
+        var (button, effect) = PulsedButton(group.GameObject, "Button", label, Bottom, position, size, fontSize: 72f);
         return (group, button, effect);
     }
 

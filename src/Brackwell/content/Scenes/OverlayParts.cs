@@ -18,6 +18,12 @@ internal static class OverlayParts
     private static readonly Color PulseColor = Color.White;
     private const float PulsePadding = 40f;
 
+    /// <summary>
+    /// The strip along the bottom of the safe area that the banner takes, in canvas units (a phone's 50-point banner
+    /// at three pixels a point); the game's overlay leaves it free.
+    /// </summary>
+    public const float BannerHeight = 150f;
+
     /// <summary>The reference portrait phone size; one canvas unit is a pixel of that phone.</summary>
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
 
