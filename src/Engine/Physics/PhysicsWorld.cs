@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> bodies = new();
     private readonly ContactTracker contacts = new();
     private readonly TunnelGuard tunnelGuard = new();
+    private readonly DynamicReach dynamicReach = new();
     private readonly Dictionary<GameObject, Action<Collision>> objectListeners = new();
     private Jitter2.World? solver;
     private double accumulated;
@@ -277,11 +278,12 @@ public sealed class PhysicsWorld
                 bodies.RemoveAt(i);
             }
         }
+        dynamicReach.Gather(bodies, frameTime, gravity);
         foreach (var body in bodies)
         {
             try
             {
-                body.Synchronize(frameTime);
+                body.Synchronize(frameTime, dynamicReach);
             }
             catch (Exception e)
             {
