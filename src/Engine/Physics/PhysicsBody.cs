@@ -140,10 +140,12 @@ internal sealed class PhysicsBody
             shapesDirty = true;
         }
         float sweep = desired == MotionType.Kinematic ? Sweep() : 0f;
-        bool wanted = desired != MotionType.Kinematic || Reached(reach, sweep);
+        bool wanted = desired != MotionType.Kinematic || !Colliders.TrueForAll(c => c is MeshCollider) || Reached(reach, sweep);
         if (shapesDirty || deferred && wanted)
         {
-            Rebuild(desired, wanted);
+            // A kinematic body already in the solver is on its way to its transform's pose; reshaping it must not
+            // teleport it there and so lose the velocity with which it pushes what it meets in this frame.
+            Rebuild(desired, wanted, keepPose: !created && desired == motion && desired == MotionType.Kinematic);
         }
         if (Rigidbody is not null && (Rigidbody.SettingsVersion != settingsVersion || physics.FixedTimeStep != settingsStep))
         {
@@ -235,7 +237,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Builds the shapes anew (a kinematic body that nothing can reach only takes note that it has none).</summary>
-    private void Rebuild(MotionType desired, bool withShapes)
+    private void Rebuild(MotionType desired, bool withShapes, bool keepPose)
     {
         var solver = body!;
         WakeTouching();
@@ -295,7 +297,10 @@ internal sealed class PhysicsBody
             var offset = MathX.Rotate(Owner.Rotation, centerOfMass - previousCenter);
             solver.Velocity += PhysicsUnits.Raw(Vector3.Cross(PhysicsUnits.Raw(solver.AngularVelocity), offset));
         }
-        SetPoseFromOwner();
+        if (!keepPose)
+        {
+            SetPoseFromOwner();
+        }
         shapesDirty = false;
     }
 
