@@ -54,6 +54,7 @@ internal static class Program
             var records = launch.Start(world);
             options.ReportSections.Add("stages", json => WriteStages(json, records.Stages));
             options.ReportSections.Add("rounds", json => WriteRounds(json, records.Rounds));
+            options.StageOfFrame = () => records.Stages.CurrentName;
         }
         return options.Headless
             ? HeadlessRunner.Run(options, SetUp, output, error)

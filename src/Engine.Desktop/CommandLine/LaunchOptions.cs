@@ -33,6 +33,12 @@ public sealed class LaunchOptions
     /// <summary>Full path of the JSON run report written on exit, if any.</summary>
     public string? ReportPath { get; set; }
 
+    /// <summary>Whether the run report carries the frame figures, per stage and in total.</summary>
+    public bool ReportFigures { get; set; }
+
+    /// <summary>The game's name for the stage the current frame belongs to, for the frame figures; null for none.</summary>
+    public Func<string?>? StageOfFrame { get; set; }
+
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
@@ -52,6 +58,10 @@ public sealed class LaunchOptions
         parser.AddFlag("--headless", "No window, rendering or audio: fixed-length frames, as fast as they run.", () => o.Headless = true);
         parser.AddValue("--screenshot", "PATH", "Save the last frame as a PNG before quitting.", o.SetScreenshot);
         parser.AddValue("--report", "PATH", "On exit write a JSON report: frames, frame times, allocations, exceptions.", o.SetReport);
+        parser.AddFlag("--figures", "With --report: add each stage's frame figures (work from the world step to the end of draw "
+            + "submission, the main thread's CPU time over it, busy time with the present, whole frame; median, p95 and worst) and "
+            + "the bytes allocated per frame (median and the share of frames with none).", () => o.ReportFigures = true);
+        parser.AddCheck(() => o.ReportFigures && o.ReportPath is null ? "--figures goes into the report; give --report PATH too" : null);
         parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
         return o;
     }

@@ -92,6 +92,7 @@ public sealed class DesktopHost : IDisposable
         world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {keys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
+        meter.StageOfFrame = options.StageOfFrame;
         meter.Restart();
         while (true)
         {
@@ -101,6 +102,7 @@ public sealed class DesktopHost : IDisposable
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
             // Told at once: no frame runs while the window is away.
             world.SetApplicationPaused(pause.WindowInactive);
+            meter.BeginWork();
             if (!closing)
             {
                 Step(elapsed);
@@ -121,10 +123,12 @@ public sealed class DesktopHost : IDisposable
                 hostOverlay.Notify(ScreenCapture.TrySave(saved, world.Log) ? $"Saved {Path.GetFileName(saved)}" : "Could not save the screenshot");
             }
             hostOverlay.Draw(pause, pausePanel);
+            meter.EndWork();
             Raylib.EndDrawing();
             sceneRenderer.EndFrame();
             overlayRenderer.EndFrame();
             input.Read();
+            meter.EndBusy();
             if (!last)
             {
                 pacer.Wait(pumpAndRead);
@@ -135,7 +139,11 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
-        var report = RunReport.From("desktop", meter.Statistics, world) with { Sections = options.ReportSections.All };
+        var report = RunReport.From("desktop", meter.Statistics, world) with
+        {
+            Sections = options.ReportSections.All,
+            Figures = options.ReportFigures ? meter : null,
+        };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
         if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
         {

@@ -15,13 +15,19 @@ public static class HeadlessRunner
         {
             return ExitCodes.StartFailed;
         }
-        var meter = new FrameMeter();
+        var meter = new FrameMeter { StageOfFrame = options.StageOfFrame };
         while (!stop.Requested && !host.World.QuitRequested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
         {
+            meter.BeginWork();
             host.Step();
+            meter.EndWork();
             meter.Mark();
         }
-        var report = RunReport.From("headless", meter.Statistics, host.World) with { Sections = options.ReportSections.All };
+        var report = RunReport.From("headless", meter.Statistics, host.World) with
+        {
+            Sections = options.ReportSections.All,
+            Figures = options.ReportFigures ? meter : null,
+        };
         output.WriteLine($"Ran {report.Frames} frames headless; {report.Exceptions} exceptions logged.");
         return options.ReportPath is { } path && !report.TryWrite(path, error) ? ExitCodes.ReportFailed : ExitCodes.Ok;
     }
