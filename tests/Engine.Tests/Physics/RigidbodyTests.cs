@@ -126,6 +126,23 @@ public class RigidbodyTests
         Assert.True(body.Transform.Position.Y < before.Y - 5f);
     }
 
+    [Theory]
+    [InlineData(1f / 60f, 2)]
+    [InlineData(0.05f, 6)]
+    [InlineData(0.3f, 6)]
+    public void A_slow_frame_simulates_at_most_six_steps_and_lets_the_rest_of_its_time_go(float frame, int steps)
+    {
+        var (scene, _) = Kitchen();
+        var box = scene.DynamicBox("box", new Vector3(0f, 500f, 0f), Crate);
+        scene.Host.Step();
+        float before = box.Velocity.Y;
+
+        scene.World.RunFrame(frame);
+
+        float expected = PhysicsWorld.DefaultGravity.Y * steps * scene.Physics.FixedTimeStep;
+        Assert.InRange(box.Velocity.Y - before, expected * 1.01f, expected * 0.99f);
+    }
+
     [Fact]
     public void Gravity_is_a_world_setting_in_world_units()
     {
