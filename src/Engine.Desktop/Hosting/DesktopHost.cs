@@ -89,7 +89,8 @@ public sealed class DesktopHost : IDisposable
     {
         using var stop = new StopSignal();
         SyncScreenSize();
-        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {keys.HelpLine}");
+        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz, "
+            + $"{(window.Multisampled ? "4x MSAA" : "no anti-aliasing")} on {(window.Renderer.Length > 0 ? window.Renderer : "an unnamed renderer")}. Keys: {keys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
         meter.StageOfFrame = options.StageOfFrame;
