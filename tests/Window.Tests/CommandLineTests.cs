@@ -87,6 +87,25 @@ public sealed class CommandLineTests
     public void A_software_rasteriser_is_known_by_its_renderer_name(string renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
 
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData(null, null, false, true)]
+    [InlineData("1", null, true, true)]
+    [InlineData("0", null, true, false)]
+    [InlineData(null, "llvmpipe", true, true)]
+    [InlineData(null, "radeonsi", true, false)]
+    public void A_software_rasteriser_is_foreseen_when_mesa_is_told_so_or_there_is_no_gpu(string? alwaysSoftware, string? driver, bool gpu, bool software)
+    {
+        string? Environment(string name) => name switch
+        {
+            "LIBGL_ALWAYS_SOFTWARE" => alwaysSoftware,
+            "GALLIUM_DRIVER" => driver,
+            _ => null,
+        };
+
+        Assert.Equal(software, GlRenderer.SoftwareForeseen(Environment, gpu));
+    }
+
     [Fact]
     public void The_usage_lists_every_option()
     {

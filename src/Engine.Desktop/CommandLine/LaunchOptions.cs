@@ -61,8 +61,9 @@ public sealed class LaunchOptions
         parser.AddFlag("--headless", "No window, rendering or audio: fixed-length frames, as fast as they run.", () => o.Headless = true);
         parser.AddValue("--screenshot", "PATH", "Save the last frame as a PNG before quitting.", o.SetScreenshot);
         parser.AddValue("--report", "PATH", "On exit write a JSON report: frames, frame times, allocations, exceptions.", o.SetReport);
-        parser.AddValue("--antialias", "MODE", "Edge smoothing: auto (default; 4x MSAA on a GPU, off on a software rasteriser "
-            + "such as llvmpipe, where it would cost milliseconds of every frame), msaa (always 4x MSAA) or off.", o.SetAntiAliasing);
+        parser.AddValue("--antialias", "MODE", "Edge smoothing: auto (default; 4x MSAA on a GPU, none on a software rasteriser "
+            + "such as llvmpipe, where it would cost milliseconds of every frame: one is foreseen when Mesa is told to use it or "
+            + "there is no GPU device), msaa (always 4x MSAA) or off. The log's window line names the renderer.", o.SetAntiAliasing);
         parser.AddFlag("--figures", "With --report: add each stage's frame figures (work from the world step to the end of draw "
             + "submission, the main thread's CPU time over it, busy time with the present, whole frame; median, p95 and worst) and "
             + "the bytes allocated per frame (median and the share of frames with none).", () => o.ReportFigures = true);

@@ -34,6 +34,30 @@ internal static partial class GlRenderer
 
     public static bool IsSoftware(string name) => SoftwareNames.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>
+    /// Whether the window will get a software rasteriser: Mesa is told to use one (LIBGL_ALWAYS_SOFTWARE,
+    /// GALLIUM_DRIVER), or on Linux the machine has no GPU device for it to use.
+    /// </summary>
+    public static bool SoftwareForeseen(Func<string, string?> environment, bool hasGpuDevice)
+    {
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } forced && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        if (environment("GALLIUM_DRIVER") is { } driver && IsSoftware(driver))
+        {
+            return true;
+        }
+        return !hasGpuDevice;
+    }
+
+    /// <summary>A Linux machine's GPUs show as DRM devices; elsewhere a GPU is taken for granted.</summary>
+    public static bool HasGpuDevice()
+    {
+        const string devices = "/dev/dri";
+        return !OperatingSystem.IsLinux() || Directory.Exists(devices) && Directory.EnumerateFileSystemEntries(devices).Any();
+    }
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(uint name);
 

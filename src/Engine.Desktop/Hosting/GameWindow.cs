@@ -33,7 +33,14 @@ internal sealed class GameWindow : IDisposable
         // Raylib's own F12 capture, built into the native library, saves into the folder that is current when the
         // window opens. Open it from a scratch folder so only the game's screenshots end up next to the game.
         window.scratch = Directory.CreateTempSubdirectory("brackwell-window-");
-        bool multisampled = options.AntiAliasing != AntiAliasing.Off;
+        // A window's samples are fixed when it opens, before its context can name the renderer, and opening a second
+        // window in one process is not reliable: the renderer is foreseen from the machine.
+        bool multisampled = options.AntiAliasing switch
+        {
+            AntiAliasing.Msaa4x => true,
+            AntiAliasing.Off => false,
+            _ => !GlRenderer.SoftwareForeseen(Environment.GetEnvironmentVariable, GlRenderer.HasGpuDevice()),
+        };
         if (!window.Open(options, multisampled))
         {
             window.DeleteScratch();
@@ -41,19 +48,6 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
         window.Renderer = GlRenderer.Name();
-        // The samples are chosen with the window's pixel format, and only its context names the renderer: a software
-        // one gets the window again without them.
-        if (options.AntiAliasing == AntiAliasing.Auto && GlRenderer.IsSoftware(window.Renderer))
-        {
-            Raylib.CloseWindow();
-            multisampled = false;
-            if (!window.Open(options, multisampled))
-            {
-                window.DeleteScratch();
-                problem = "Could not open a window with OpenGL 3.3 on this display.";
-                return null;
-            }
-        }
         window.Multisampled = multisampled;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
