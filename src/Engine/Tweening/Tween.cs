@@ -70,6 +70,24 @@ public abstract class Tween
         OnKilled();
     }
 
+    /// <summary>
+    /// Plays it again from the start (its delay included) in the next tween step, reading its start value anew;
+    /// options and callbacks stay. A tween that was done or killed rejoins its manager, at the end of its order.
+    /// </summary>
+    private protected void Restart()
+    {
+        if (Owner is not null)
+        {
+            throw new InvalidOperationException("A tween in a sequence plays on the sequence's clock and cannot be restarted alone.");
+        }
+        if (!IsActive)
+        {
+            manager.Add(this);
+        }
+        state = TweenState.Waiting;
+        time = 0;
+    }
+
     internal void Bind(Component? component, GameObject? gameObject)
     {
         targetComponent = component;
