@@ -5,8 +5,8 @@ using Engine;
 namespace Brackwell.Bench;
 
 /// <summary>
-/// The peel stage's costs with the turning potato: a frame in which the potato turns and nobody peels (its physics
-/// step is most of it), a frame while the built-in player peels (strips grow and drop onto the potato), and one
+/// The peel stage's costs with the turning potato: a frame in which the potato turns and nobody peels (the physics
+/// step of the turning potato, a hull to the solver), a frame while the built-in player peels (strips grow and drop onto the potato), and one
 /// painting ray cast into the potato. A frame operation plays its stretch once per iteration, from a round brought
 /// to the moment the peeler is ready.
 /// </summary>
