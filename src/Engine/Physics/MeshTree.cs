@@ -128,12 +128,9 @@ internal sealed class MeshTree
             return false;
         }
         var ray = new SlabRay(origin, direction);
-        Span<int> stack = stackalloc int[64];
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        var stack = new NodeStack(stackalloc int[NodeStack.Depth]);
+        while (stack.TryPop(out int index))
         {
-            int index = stack[--top];
             ref readonly var node = ref nodes[index];
             // Tested when taken rather than when queued: what was hit meanwhile may lie nearer.
             if (!ray.Enters(node.Min, node.Max, distance, out _))
@@ -150,12 +147,12 @@ internal sealed class MeshTree
                 if (entersLeft && entersRight)
                 {
                     (int near, int far) = leftAt <= rightAt ? (left, right) : (right, left);
-                    stack[top++] = far;
-                    stack[top++] = near;
+                    stack.Push(far);
+                    stack.Push(near);
                 }
                 else if (entersLeft || entersRight)
                 {
-                    stack[top++] = entersLeft ? left : right;
+                    stack.Push(entersLeft ? left : right);
                 }
                 continue;
             }
@@ -181,12 +178,9 @@ internal sealed class MeshTree
         {
             return;
         }
-        Span<int> stack = stackalloc int[64];
-        int top = 0;
-        stack[top++] = 0;
-        while (top > 0)
+        var stack = new NodeStack(stackalloc int[NodeStack.Depth]);
+        while (stack.TryPop(out int index))
         {
-            int index = stack[--top];
             ref readonly var node = ref nodes[index];
             if (!RayGeometry.BoxesMeet(node.Min, node.Max, min, max))
             {
@@ -194,8 +188,8 @@ internal sealed class MeshTree
             }
             if (node.Count == 0)
             {
-                stack[top++] = index + 1;
-                stack[top++] = node.First;
+                stack.Push(index + 1);
+                stack.Push(node.First);
                 continue;
             }
             for (int slot = node.First; slot < node.First + node.Count; slot++)
@@ -308,6 +302,31 @@ internal sealed class MeshTree
             enter = MathF.Max(enter, t0);
             exit = MathF.Min(exit, t1);
             return enter <= exit;
+        }
+    }
+
+    /// <summary>The nodes still to visit, on the stack of the walk, starting with the root.</summary>
+    private ref struct NodeStack
+    {
+        /// <summary>Split at the median, the tree is log2 of its triangle count deep; a walk holds one waiting node a level.</summary>
+        public const int Depth = 64;
+
+        private readonly Span<int> nodes;
+        private int top;
+
+        public NodeStack(Span<int> room)
+        {
+            nodes = room;
+            nodes[0] = 0;
+            top = 1;
+        }
+
+        public void Push(int node) => nodes[top++] = node;
+
+        public bool TryPop(out int node)
+        {
+            node = top > 0 ? nodes[--top] : -1;
+            return node >= 0;
         }
     }
 }
