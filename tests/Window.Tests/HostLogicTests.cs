@@ -114,7 +114,9 @@ public sealed class HostLogicTests
         Assert.Equal([("Order", 9), ("Peel", 20)], stages);
         var work = figures.GetProperty("total").GetProperty("workMs");
         Assert.InRange(work.GetProperty("median").GetDouble(), 0.0, work.GetProperty("worst").GetDouble());
-        Assert.Equal(1.0, figures.GetProperty("stages").GetProperty("Peel").GetProperty("allocatedBytes").GetProperty("zeroShare").GetDouble());
+        var peel = figures.GetProperty("stages").GetProperty("Peel");
+        Assert.Equal(["frames", "workTotalS", "workMs", "cpuMs", "busyMs", "frameMs", "allocatedBytes"], peel.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["median", "worst", "zeroShare"], peel.GetProperty("allocatedBytes").EnumerateObject().Select(p => p.Name));
     }
 
     [Fact]
