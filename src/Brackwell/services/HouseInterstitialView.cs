@@ -15,6 +15,9 @@ public sealed class HouseInterstitialView : Component
     public Button closeButton = null!;
     public Text closeLabel = null!;
 
+    // The ad is not the game's: it goes on over a paused game, so that it can still be closed.
+    public override bool RunsWhilePaused => true;
+
     protected override void Start()
     {
         card.OnClick.AddListener(adNetwork.Click);

@@ -33,6 +33,9 @@ public sealed class LaunchOptions
     /// <summary>Full path of the JSON run report written on exit, if any.</summary>
     public string? ReportPath { get; set; }
 
+    /// <summary>Edges of the window that the overlay keeps clear of, as a phone's notch and gesture bar; null: none.</summary>
+    public SafeAreaInsets? SafeAreaInsets { get; set; }
+
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
@@ -52,6 +55,8 @@ public sealed class LaunchOptions
         parser.AddFlag("--headless", "No window, rendering or audio: fixed-length frames, as fast as they run.", () => o.Headless = true);
         parser.AddValue("--screenshot", "PATH", "Save the last frame as a PNG before quitting.", o.SetScreenshot);
         parser.AddValue("--report", "PATH", "On exit write a JSON report: frames, frame times, allocations, exceptions.", o.SetReport);
+        parser.AddValue("--safe-area", "L,T,R,B", "Simulate a phone's notch and gesture bar: insets in pixels from the left, top, right and bottom.",
+            o.SetSafeArea);
         parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
         return o;
     }
@@ -71,6 +76,34 @@ public sealed class LaunchOptions
         }
         Width = w;
         Height = h;
+        return null;
+    }
+
+    /// <summary>Gives <paramref name="screen"/> the safe area that the insets leave of its current size, if there are insets.</summary>
+    public void ApplySafeArea(Screen screen)
+    {
+        if (SafeAreaInsets is { } insets)
+        {
+            screen.SafeArea = insets.Within(screen.Width, screen.Height);
+        }
+    }
+
+    private string? SetSafeArea(string value)
+    {
+        var parts = value.Split(',');
+        var insets = new int[4];
+        if (parts.Length != insets.Length)
+        {
+            return $"'{value}' is not four insets like 0,90,0,60 (left, top, right, bottom in pixels)";
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out insets[i]) || insets[i] > MaximumSide)
+            {
+                return $"'{parts[i]}' in '{value}' is not an inset: give whole numbers of pixels from 0 to {MaximumSide}";
+            }
+        }
+        SafeAreaInsets = new SafeAreaInsets(insets[0], insets[1], insets[2], insets[3]);
         return null;
     }
 

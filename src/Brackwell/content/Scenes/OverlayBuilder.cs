@@ -5,9 +5,9 @@ using static Brackwell.OverlayParts;
 namespace Brackwell;
 
 /// <summary>
-/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units) inside the safe area: a column of
-/// that shape centred over the kitchen on a wider window, so that the buttons stay next to the work. All its layout
-/// numbers are here (the hints' are in <see cref="HintBuilder"/>).
+/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units): a column of that shape centred over
+/// the kitchen on a wider window, so that the buttons stay next to the work; its content lies in the frame that is kept
+/// on the safe area. All its layout numbers are here (the hints' are in <see cref="HintBuilder"/>).
 /// </summary>
 internal static class OverlayBuilder
 {
@@ -53,11 +53,14 @@ internal static class OverlayBuilder
     private static readonly Color BarFillColor = Color.FromBytes(255, 200, 60);
     private static readonly Color FryMarkColor = Color.FromBytes(90, 200, 90, 150);
 
+    /// <summary>The fade and the flash lie over the overlay and its popups.</summary>
+    public const int FadeSortingOrder = 100;
+
     public static (UIView View, PracticeMode Practice) Build(Scene scene)
     {
-        var overlay = Canvas(scene, "Overlay", sortingOrder: 0, fitSafeArea: true, column: true);
-        var canvas = overlay.GameObject;
-        var view = canvas.AddComponent<UIView>();
+        var overlay = Canvas(scene, "Overlay", sortingOrder: 0, column: true);
+        var canvas = SafeFrame(overlay);
+        var view = overlay.GameObject.AddComponent<UIView>();
         var hand = HintBuilder.HandArt.Paint();
 
         BuildOrderPanel(canvas, view);
@@ -74,7 +77,7 @@ internal static class OverlayBuilder
         view.stageHint = HintBuilder.Build(canvas, "StageHint", overlay, hand, Vector2.Zero, Vector2.Zero);
 
         // The fade and the flash cover the whole window.
-        var fade = Canvas(scene, "ScreenFade", sortingOrder: 100, fitSafeArea: false).GameObject;
+        var fade = Canvas(scene, "ScreenFade", FadeSortingOrder).GameObject;
         view.fadeInScreen = Image(Fill(fade, "FadeIn").GameObject, Color.Clear);
         view.flashScreen = Image(Fill(fade, "Flash").GameObject, Color.White.WithAlpha(0f));
         return (view, practice);

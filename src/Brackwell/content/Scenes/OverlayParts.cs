@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TandrelLibrary;
 
 namespace Brackwell;
 
@@ -22,19 +23,29 @@ internal static class OverlayParts
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
 
     /// <summary>
-    /// A canvas of the reference size. A column keeps that portrait shape on wider screens (centred, as tall as the
-    /// screen) and scales with the width, so that nothing is cut off on a narrow one; otherwise the canvas covers the
-    /// screen and scales with a blend of width and height.
+    /// A canvas of the reference size over the whole screen. A column keeps that portrait shape on wider screens
+    /// (centred, as tall as the screen) and scales with the width, so that nothing is cut off on a narrow one; otherwise
+    /// the canvas covers the screen and scales with a blend of width and height.
     /// </summary>
-    public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool fitSafeArea, bool column = false)
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool column = false)
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceSize;
         canvas.MatchWidthOrHeight = column ? 0f : 0.5f;
         canvas.MaxAspect = column ? ReferenceSize.X / ReferenceSize.Y : 0f;
-        canvas.FitSafeArea = fitSafeArea;
         canvas.SortingOrder = sortingOrder;
         return canvas;
+    }
+
+    /// <summary>
+    /// The canvas's frame that its safe area scaler keeps on the screen's safe area, clear of a notch and a gesture
+    /// bar; the canvas's content goes into it.
+    /// </summary>
+    public static GameObject SafeFrame(Canvas canvas)
+    {
+        var frame = Fill(canvas.GameObject, "SafeFrame");
+        canvas.GameObject.AddComponent<SafeAreaScaler>().rectTransform = frame;
+        return frame.GameObject;
     }
 
     /// <summary>A rectangle anchored at one point of its parent (fractions, y up), placed by its centre.</summary>

@@ -31,7 +31,7 @@ public static class RootSceneBuilder
 
     private static void BuildHouseInterstitial(Scene scene)
     {
-        var canvas = Canvas(scene, "HouseInterstitial", HouseAdSortingOrder, fitSafeArea: false).GameObject;
+        var canvas = Canvas(scene, "HouseInterstitial", HouseAdSortingOrder).GameObject;
         var view = canvas.AddComponent<HouseInterstitialView>();
         var screen = Fill(canvas, "Screen").GameObject;
         Image(screen, HouseAdShade, takesTouches: true);
