@@ -11,6 +11,13 @@ internal static class OverlayParts
     public static readonly Color ButtonTextColor = Color.FromBytes(60, 30, 10);
     public static readonly Color ToolButtonColor = Color.FromBytes(250, 245, 235, 230);
 
+    // A button is a rounded face on a darker lip that shows below it, like a key; its label is bold, on the orange
+    // face in a light rounded outline, which sets the dark letters off.
+    private const float LipShare = 0.1f;
+    private const float LipShade = 0.72f;
+    private static readonly Color LabelOutlineColor = Color.FromBytes(255, 247, 228);
+    private const float LabelOutlineShare = 0.09f;
+
     // A caption's card is dark and nearly opaque, so that its light text keeps its contrast over the brightest wood.
     public static readonly Color CaptionCardColor = Color.FromBytes(28, 20, 14, 225);
     public static readonly Color CaptionTextColor = Color.FromBytes(255, 250, 240);
@@ -87,24 +94,41 @@ internal static class OverlayParts
         return image;
     }
 
-    public static Text Label(GameObject parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static Text Label(GameObject parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter,
+        bool bold = false)
     {
         var text = Fill(parent, "Label").GameObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
+        text.Bold = bold;
         return text;
     }
 
-    /// <summary>A rounded button with a centred label.</summary>
+    /// <summary>A rounded button on its lip, with a centred bold label, that bounces when pressed.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Color? color = null, float fontSize = 56f)
     {
         var rect = Place(parent, name, anchor, position, size);
-        Image(rect.GameObject, color ?? ButtonColor, cornerRadius: size.Y * 0.3f, takesTouches: true);
-        Label(rect.GameObject, label, fontSize, ButtonTextColor);
-        return rect.GameObject.AddComponent<Button>();
+        var face = color ?? ButtonColor;
+        float corner = size.Y * 0.3f;
+        Image(rect.GameObject, new Color(face.R * LipShade, face.G * LipShade, face.B * LipShade, face.A), corner, takesTouches: true);
+        var top = Fill(rect.GameObject, "Face");
+        float lip = size.Y * LipShare;
+        top.AnchoredPosition = new Vector2(0, lip / 2);
+        top.SizeDelta = new Vector2(0, -lip);
+        Image(top.GameObject, face, corner);
+        var text = Label(top.GameObject, label, fontSize, ButtonTextColor, bold: true);
+        if (color is null)
+        {
+            // A light face needs no light outline to set its letters off, and it would cost drawing for nothing.
+            text.OutlineColor = LabelOutlineColor;
+            text.OutlineWidth = fontSize * LabelOutlineShare;
+        }
+        var button = rect.GameObject.AddComponent<Button>();
+        rect.GameObject.AddComponent<ButtonBounce>().button = button;
+        return button;
     }
 
     /// <summary>A button with a pulse behind it that can grow and fade out of it.</summary>
@@ -124,6 +148,6 @@ internal static class OverlayParts
     {
         var card = Place(parent, name, anchor, position, size);
         Image(card.GameObject, CaptionCardColor, cornerRadius: CaptionCornerRadius);
-        return (card, Label(card.GameObject, content, fontSize, CaptionTextColor));
+        return (card, Label(card.GameObject, content, fontSize, CaptionTextColor, bold: true));
     }
 }

@@ -57,7 +57,7 @@ internal static class PopupBuilder
         var card = Place(frame, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize).GameObject;
         Image(card, CardColor, cornerRadius: 48f, takesTouches: true);
         var title = Place(card, "Title", new Vector2(0.5f, 1f), TitlePosition, TitleSize).GameObject;
-        Label(title, "Paused", 110f, CardInk);
+        Label(title, "Paused", 110f, CardInk, bold: true);
         var middle = new Vector2(0.5f, 0.5f);
         popup.resumeButton = Button(card, "Resume", "Resume", middle, ResumePosition, ResumeSize, fontSize: 72f);
         popup.soundButton = Button(card, "Sound", PausePresenter.SoundOnLabel, middle, SoundPosition, ToolSize, CardButtonColor);
