@@ -57,6 +57,14 @@ public sealed class CommandLineTests
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
     [InlineData("'smooth' is not an anti-aliasing mode; use auto, msaa or off", "--antialias", "smooth")]
     [InlineData("--figures goes into the report; give --report PATH too", "--figures")]
+    [InlineData("--safe-area: '0,90,60' is not four insets like 0,90,0,60", "--safe-area", "0,90,60")]
+    [InlineData("--safe-area: '0,90,0,60,1' is not four insets", "--safe-area=0,90,0,60,1")]
+    [InlineData("--safe-area: '-1' in '-1,0,0,0' is not an inset", "--safe-area", "-1,0,0,0")]
+    [InlineData("--safe-area: ' 90' in '0, 90,0,60' is not an inset", "--safe-area", "0, 90,0,60")]
+    [InlineData("--safe-area: '1.5' in '1.5,0,0,0' is not an inset", "--safe-area", "1.5,0,0,0")]
+    [InlineData("--safe-area: '' in '0,,0,60' is not an inset", "--safe-area", "0,,0,60")]
+    [InlineData("--safe-area: '99999' in '0,99999,0,0' is not an inset: give whole numbers of pixels from 0 to 16384", "--safe-area", "0,99999,0,0")]
+    [InlineData("--safe-area needs a value", "--safe-area")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var result = Parse(args).Result;
@@ -106,6 +114,21 @@ public sealed class CommandLineTests
         Assert.Equal(software, GlRenderer.SoftwareForeseen(Environment, gpu));
     }
 
+    [Theory]
+    [InlineData(540, 960, "0,90,0,60", 0, 60, 540, 810)]
+    [InlineData(900, 600, "40,0,20,0", 40, 0, 840, 600)]
+    [InlineData(200, 200, "150,0,150,0", 150, 0, 0, 200)]
+    public void The_safe_area_is_the_window_less_the_insets_from_each_edge(int width, int height, string insets, float x, float y, float w, float h)
+    {
+        var (result, o, _) = Parse("--safe-area", insets);
+        var screen = new Engine.Screen(width, height);
+
+        o.ApplySafeArea(screen);
+
+        Assert.Equal(CommandLineOutcome.Run, result.Outcome);
+        Assert.Equal(new Engine.Rect(x, y, w, h), screen.SafeArea);
+    }
+
     [Fact]
     public void The_usage_lists_every_option()
     {
@@ -113,7 +136,7 @@ public sealed class CommandLineTests
         LaunchOptions.AddTo(parser);
         parser.AddValue("--stage", "NAME", "Start on a stage.", _ => null);
 
-        foreach (var option in new[] { "--size WxH", "--fullscreen", "--frames N", "--headless", "--screenshot PATH", "--report PATH", "--stage NAME", "--help" })
+        foreach (var option in new[] { "--size WxH", "--fullscreen", "--frames N", "--headless", "--screenshot PATH", "--report PATH", "--safe-area L,T,R,B", "--stage NAME", "--help" })
         {
             Assert.Contains(option, parser.Usage);
         }

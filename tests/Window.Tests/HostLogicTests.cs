@@ -209,6 +209,30 @@ public sealed class HostLogicTests
         Assert.False(pause.Paused);
     }
 
+    [Theory]
+    [InlineData(false, 1, true, 0)]
+    [InlineData(false, 2, false, 0)]
+    [InlineData(true, 1, false, 1)]
+    [InlineData(true, 2, false, 2)]
+    public void The_pause_key_goes_to_a_game_that_takes_pause_requests_and_otherwise_pauses_the_host(bool gameTakesThem, int presses,
+        bool hostPaused, int requests)
+    {
+        var world = new HeadlessHost().World;
+        int heard = 0;
+        if (gameTakesThem)
+        {
+            world.Application.PauseRequested += () => heard++;
+        }
+        var pause = new PauseState();
+
+        for (int i = 0; i < presses; i++)
+        {
+            pause.PressPause(world.Application);
+        }
+
+        Assert.Equal((hostPaused, requests), (pause.PausedByPlayer, heard));
+    }
+
     // A stand-in for the font: every glyph half as wide as it is high.
     private static readonly Func<string, float, Vector2> Measure = (text, size) => new Vector2(text.Length * size * 0.5f, size);
 

@@ -225,6 +225,44 @@ public sealed class WindowScenarios : IDisposable
         AssertNear(TestScene.Background, shot.At(clearedRect!.ScreenRect.Center));
     }
 
+    public void Bold_texts_draw_heavier_in_the_shipped_bold_face_and_an_outline_rims_the_letters_in_its_colour()
+    {
+        var scene = new TestScene();
+        var rects = new Dictionary<string, RectTransform>();
+        var shot = Run(scene, frames: 12, setUp: world =>
+        {
+            var canvas = world.CreateObject("TextCanvas").AddComponent<Canvas>();
+            canvas.SortingOrder = 5;
+            void Add(string name, float y, bool bold, float outline)
+            {
+                var rect = canvas.GameObject.CreateChild(name).AddComponent<RectTransform>();
+                rect.AnchoredPosition = new Vector2(0f, y);
+                rect.SizeDelta = new Vector2(360f, 100f);
+                // On a plain card, clear of the scene's boxes.
+                rect.GameObject.AddComponent<Engine.Image>().Color = Engine.Color.Black;
+                var label = rect.GameObject.CreateChild("Label").AddComponent<RectTransform>();
+                label.Stretch();
+                var text = label.GameObject.AddComponent<Text>();
+                (text.Content, text.FontSize, text.Color, text.Bold) = ("Hello", 64f, Engine.Color.White, bold);
+                (text.OutlineWidth, text.OutlineColor) = (outline, TestScene.Red);
+                rects[name] = rect;
+            }
+            Add("Regular", 350f, bold: false, outline: 0f);
+            Add("Bold", 230f, bold: true, outline: 0f);
+            Add("Outlined", -350f, bold: true, outline: 6f);
+        });
+
+        static bool White(Raylib_cs.Color c) => c.R > 200 && c.G > 200 && c.B > 200;
+        static bool Red(Raylib_cs.Color c) => c.R > 160 && c.G < 80 && c.B < 80;
+        int regular = shot.Count(rects["Regular"].ScreenRect, White);
+        int bold = shot.Count(rects["Bold"].ScreenRect, White);
+        Assert.True(regular > 300 && bold > 1.3f * regular, $"regular {regular}, bold {bold} white pixels");
+        var outlined = rects["Outlined"].ScreenRect;
+        Assert.True(shot.Count(outlined, Red) > bold / 2, $"{shot.Count(outlined, Red)} outline pixels");
+        Assert.True(shot.Count(outlined, White) > bold / 2, "the letters are lost under their outline");
+        Assert.Equal(0, shot.Count(rects["Bold"].ScreenRect, Red));
+    }
+
     public void After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside()
     {
         var scene = new TestScene();

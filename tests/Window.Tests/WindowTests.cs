@@ -32,6 +32,10 @@ public sealed class WindowTests
         RunScenario(nameof(WindowScenarios.Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing));
 
     [WindowFact]
+    public void Bold_texts_draw_heavier_in_the_shipped_bold_face_and_an_outline_rims_the_letters_in_its_colour() =>
+        RunScenario(nameof(WindowScenarios.Bold_texts_draw_heavier_in_the_shipped_bold_face_and_an_outline_rims_the_letters_in_its_colour));
+
+    [WindowFact]
     public void After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside() =>
         RunScenario(nameof(WindowScenarios.After_a_resize_the_view_fills_the_window_and_the_overlay_stays_inside));
 

@@ -26,9 +26,11 @@ public sealed class MainScene : SceneBase
     public CameraworkController cameraworkController = null!;
     public CameraworkPresenter cameraworkPresenter = null!;
     public UIPresenter uiPresenter = null!;
+    public PopupStackerPresenter popupStackerPresenter = null!;
     public HintPresenter hintPresenter = null!;
     public AdvertisementController advertisementController = null!;
     public SoundPresenter soundPresenter = null!;
+    public PausePresenter pausePresenter = null!;
 
     public override IEnumerator enter()
     {
@@ -44,6 +46,7 @@ public sealed class MainScene : SceneBase
         Require(resultPresenter).Initialize();
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
+        Require(popupStackerPresenter).Initialize();
         Require(uiPresenter).Initialize();
         Require(hintPresenter).Initialize();
         Require(subScreenController).Initialize();
@@ -51,6 +54,7 @@ public sealed class MainScene : SceneBase
         Require(evaluationPresenter).Initialize();
         Require(advertisementController).Initialize();
         Require(soundPresenter).Initialize();
+        Require(pausePresenter).Initialize();
         Require(sceneStateController).GameStart();
         yield return null;
     }

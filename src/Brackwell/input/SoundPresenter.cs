@@ -5,7 +5,7 @@ namespace Brackwell;
 
 /// <summary>
 /// The game's sound outside the stages: the music from the start, a click for every button of the overlay, and the
-/// mute key, which silences everything (the master group) and brings it back.
+/// mute switch (the mute key, the pause menu's sound button), which silences everything (the master group) and brings it back.
 /// </summary>
 public sealed class SoundPresenter : Component
 {
@@ -19,6 +19,12 @@ public sealed class SoundPresenter : Component
 
     public bool IsMuted { get; private set; }
 
+    /// <summary>The sound was switched off or on.</summary>
+    public event Action? OnMuteChanged;
+
+    // The mute key works in the pause menu too.
+    public override bool RunsWhilePaused => true;
+
     public void Initialize()
     {
         onButtonClicked = _ => soundPlayerView.PlaySE(SoundNames.Click);
@@ -30,10 +36,17 @@ public sealed class SoundPresenter : Component
     {
         if (World.Input.GetKeyDown(MuteKey))
         {
-            IsMuted = !IsMuted;
-            soundPlayerView.SetMasterVolume(IsMuted ? 0f : 1f);
-            World.Log.Info(IsMuted ? "Sound off" : "Sound on");
+            ToggleMute();
         }
+    }
+
+    /// <summary>Silences everything, or brings the sound back.</summary>
+    public void ToggleMute()
+    {
+        IsMuted = !IsMuted;
+        soundPlayerView.SetMasterVolume(IsMuted ? 0f : 1f);
+        World.Log.Info(IsMuted ? "Sound off" : "Sound on");
+        OnMuteChanged?.Invoke();
     }
 
     // The overlay is the world's and outlives this scene.

@@ -19,6 +19,9 @@ public sealed class PeelScrape : Component
 
     private int framesSinceScrape = int.MaxValue;
 
+    // A pause stops the painting; the scrape still fades out rather than sounding on over the pause menu.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>A painting step took skin off.</summary>
     public void Scraped()
     {

@@ -17,6 +17,9 @@ public abstract class HouseAdView : Component
     public Button closeButton = null!;
     public Text closeLabel = null!;
 
+    // The ad is not the game's: it goes on over a paused game, so that it can still be watched and closed.
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The format this view shows.</summary>
     protected abstract HouseFullScreenAd Ad { get; }
 

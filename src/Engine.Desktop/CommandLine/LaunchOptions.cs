@@ -42,6 +42,9 @@ public sealed class LaunchOptions
     /// <summary>The game's name for the stage the current frame belongs to, for the frame figures; null for none.</summary>
     public Func<string?>? StageOfFrame { get; set; }
 
+    /// <summary>Edges of the window that the overlay keeps clear of, as a phone's notch and gesture bar; null: none.</summary>
+    public SafeAreaInsets? SafeAreaInsets { get; set; }
+
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
@@ -68,6 +71,8 @@ public sealed class LaunchOptions
             + "submission, the main thread's CPU time over it, busy time with the present, whole frame; median, p95 and worst) and "
             + "the bytes allocated per frame (median and the share of frames with none).", () => o.ReportFigures = true);
         parser.AddCheck(() => o.ReportFigures && o.ReportPath is null ? "--figures goes into the report; give --report PATH too" : null);
+        parser.AddValue("--safe-area", "L,T,R,B", "Simulate a phone's notch and gesture bar: insets in pixels from the left, top, right and bottom.",
+            o.SetSafeArea);
         parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
         return o;
     }
@@ -87,6 +92,34 @@ public sealed class LaunchOptions
         }
         Width = w;
         Height = h;
+        return null;
+    }
+
+    /// <summary>Gives <paramref name="screen"/> the safe area that the insets leave of its current size, if there are insets.</summary>
+    public void ApplySafeArea(Screen screen)
+    {
+        if (SafeAreaInsets is { } insets)
+        {
+            screen.SafeArea = insets.Within(screen.Width, screen.Height);
+        }
+    }
+
+    private string? SetSafeArea(string value)
+    {
+        var parts = value.Split(',');
+        var insets = new int[4];
+        if (parts.Length != insets.Length)
+        {
+            return $"'{value}' is not four insets like 0,90,0,60 (left, top, right, bottom in pixels)";
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out insets[i]) || insets[i] > MaximumSide)
+            {
+                return $"'{parts[i]}' in '{value}' is not an inset: give whole numbers of pixels from 0 to {MaximumSide}";
+            }
+        }
+        SafeAreaInsets = new SafeAreaInsets(insets[0], insets[1], insets[2], insets[3]);
         return null;
     }
 

@@ -166,7 +166,8 @@ public sealed class DesktopHost : IDisposable
             // The game stands still and sees no touches; the pointer is the pause panel's.
             if (pausePanel.TakeClick(touches, RaylibPointer.MouseFinger, hostOverlay.PauseLayout(), world.Screen.Height) && pause.PausedByPlayer)
             {
-                TogglePlayerPause();
+                pause.TogglePlayerPause();
+                LogPlayerPause();
             }
             return;
         }
@@ -191,9 +192,9 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleKeys(HostKey pressed)
     {
-        if (pressed.HasFlag(HostKey.Pause))
+        if (pressed.HasFlag(HostKey.Pause) && pause.PressPause(world.Application))
         {
-            TogglePlayerPause();
+            LogPlayerPause();
         }
         if (pressed.HasFlag(HostKey.Fullscreen))
         {
@@ -222,11 +223,7 @@ public sealed class DesktopHost : IDisposable
         return false;
     }
 
-    private void TogglePlayerPause()
-    {
-        pause.TogglePlayerPause();
-        world.Log.Info(pause.PausedByPlayer ? "Paused" : "Resumed");
-    }
+    private void LogPlayerPause() => world.Log.Info(pause.PausedByPlayer ? "Paused" : "Resumed");
 
     private void SyncScreenSize()
     {
@@ -236,5 +233,6 @@ public sealed class DesktopHost : IDisposable
         {
             world.Screen.Resize(w, h);
         }
+        options.ApplySafeArea(world.Screen);
     }
 }

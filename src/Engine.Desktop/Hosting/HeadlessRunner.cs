@@ -9,6 +9,7 @@ public static class HeadlessRunner
     public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
     {
         var host = new HeadlessHost(options.HeadlessFrameSeconds, options.Width, options.Height);
+        options.ApplySafeArea(host.World.Screen);
         using var console = new ConsoleLog(host.World.Log, output);
         using var stop = new StopSignal();
         if (!StartUp.TrySetUp(host.World, setUp, error))

@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The panel the host shows while the player has paused: a title, how to go on, and a Resume button that a click
+/// The panel the host shows while the player has paused a game that takes no pause requests of its own
+/// (<see cref="ApplicationEvents.RequestPause"/>): a title, how to go on, and a Resume button that a click
 /// works (a press and a release both on it, as the game's own buttons). It follows the pointer only while the game
 /// stands still, when the game itself sees no touches.
 /// </summary>

@@ -17,6 +17,20 @@ internal sealed class PauseState
 
     public void TogglePlayerPause() => PausedByPlayer = !PausedByPlayer;
 
+    /// <summary>
+    /// The player's pause key: a game that shows its own pause takes the request; for any other (or to end the host's
+    /// own pause) the host's pause toggles. True when it did.
+    /// </summary>
+    public bool PressPause(ApplicationEvents application)
+    {
+        if (!PausedByPlayer && application.RequestPause())
+        {
+            return false;
+        }
+        TogglePlayerPause();
+        return true;
+    }
+
     public void ObserveWindow(bool focused, bool minimised)
     {
         hadFocus |= focused;

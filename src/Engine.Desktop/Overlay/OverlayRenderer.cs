@@ -5,13 +5,19 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the overlay on top of the 3D view, back to front as the overlay lists it: images as rectangles (rounded
-/// where asked) or sprites (mirrored where turned over), texts in the shipped font, each in the colour the overlay
-/// decided (canvas groups' alpha and button looks included). Sliders need nothing of their own: their background and
+/// where asked) or sprites (mirrored where turned over), texts in the shipped regular or bold face with their outline
+/// under them, each in the colour the overlay decided (canvas groups' alpha and button looks included). Sliders need nothing of their own: their background and
 /// fill are images.
 /// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
     private const int CornerSegments = 8;
+
+    // An outline is the text drawn around it in its colour, at its width and (for a wide one) halfway in too: the
+    // directions of a circle, so that it is round at every corner of a letter.
+    private const int OutlineDirections = 12;
+    private const float InnerRingFrom = 3f;
+    private static readonly Vector2[] Around = BuildAround();
 
     private readonly List<OverlayItem> items = new();
     private readonly TextDrawer text;
@@ -45,7 +51,7 @@ internal sealed class OverlayRenderer : IDisposable
                     DrawImage(image, rect, item.Scale, color);
                     break;
                 case Text label:
-                    DrawText(label, rect, item.Scale, color);
+                    DrawText(label, rect, item.Scale, color, item.Outline.ToRaylib());
                     break;
             }
         }
@@ -115,7 +121,7 @@ internal sealed class OverlayRenderer : IDisposable
         Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
     }
 
-    private void DrawText(Text label, Rectangle rect, Vector2 scale, Raylib_cs.Color color)
+    private void DrawText(Text label, Rectangle rect, Vector2 scale, Raylib_cs.Color color, Raylib_cs.Color outline)
     {
         var content = label.Content.AsSpan();
         float size = label.FontSize * scale.Y;
@@ -123,6 +129,8 @@ internal sealed class OverlayRenderer : IDisposable
         {
             return;
         }
+        bool bold = label.Bold;
+        float outlineWidth = outline.A > 0 ? label.OutlineWidth * scale.Y : 0f;
         // Lines are placed one by one so that each follows the alignment; the block sits in the rectangle by it.
         var align = label.Alignment.Fraction();
         int lines = content.Count('\n') + 1;
@@ -132,10 +140,37 @@ internal sealed class OverlayRenderer : IDisposable
         foreach (var range in content.Split('\n'))
         {
             var line = content[range];
-            float width = text.Measure(line, size).X;
-            float left = rect.X + (rect.Width - width) * align.X;
-            text.Draw(line, new Vector2(left, top), size, color);
+            float width = text.Measure(line, size, bold).X;
+            var at = new Vector2(rect.X + (rect.Width - width) * align.X, top);
+            if (outlineWidth >= 0.5f)
+            {
+                DrawOutline(line, at, size, bold, outline, outlineWidth);
+            }
+            text.Draw(line, at, size, color, bold);
             top += lineHeight;
         }
+    }
+
+    private void DrawOutline(ReadOnlySpan<char> line, Vector2 at, float size, bool bold, Raylib_cs.Color outline, float width)
+    {
+        foreach (var direction in Around)
+        {
+            text.Draw(line, at + direction * width, size, outline, bold);
+            if (width >= InnerRingFrom)
+            {
+                text.Draw(line, at + direction * (width * 0.5f), size, outline, bold);
+            }
+        }
+    }
+
+    private static Vector2[] BuildAround()
+    {
+        var around = new Vector2[OutlineDirections];
+        for (int i = 0; i < around.Length; i++)
+        {
+            float angle = MathF.Tau * i / around.Length;
+            around[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return around;
     }
 }

@@ -5,39 +5,36 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws and measures text in the shipped TTF. Glyph atlases are made per pixel size on first use (a few sizes
-/// in practice; past <see cref="MaximumSizes"/> the nearest loaded size is scaled). Strings are encoded into one
-/// reused buffer, so drawing text allocates nothing per frame.
+/// Draws and measures text in the shipped TTFs, a regular and a bold face. Glyph atlases are made per face and pixel
+/// size on first use (a few sizes in practice; past <see cref="MaximumSizes"/> of a face the nearest loaded size is
+/// scaled); a missing bold face falls back to the regular one. Strings are encoded into one reused buffer, so drawing
+/// text allocates nothing per frame.
 /// </summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     public const int MaximumSizes = 12;
     public const string FontFile = "DejaVuSans.ttf";
+    public const string BoldFontFile = "DejaVuSans-Bold.ttf";
 
     // The font's own advances are right as they are.
     private const float LetterSpacing = 0f;
 
     private static readonly int[] Codepoints = BuildCodepoints();
+    // Atlases by face and pixel size: (pixels << 1) | bold.
     private readonly Dictionary<int, Font> fonts = new();
     private readonly string? fontPath;
+    private readonly string? boldFontPath;
     private byte[] utf8 = new byte[256];
 
     public TextDrawer(Log log)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", FontFile);
-        if (File.Exists(path))
-        {
-            fontPath = path;
-        }
-        else
-        {
-            log.Warning($"Font {path} is missing; texts use the built-in pixel font.");
-        }
+        fontPath = Find(FontFile, log, "texts use the built-in pixel font");
+        boldFontPath = Find(BoldFontFile, log, "bold texts use the regular face") ?? fontPath;
     }
 
-    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool bold = false)
     {
-        var font = FontFor(size);
+        var font = FontFor(size, bold);
         fixed (byte* p = Encode(text))
         {
             return Raylib.MeasureTextEx(font, (sbyte*)p, size, LetterSpacing);
@@ -45,9 +42,9 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws at a window position (top-left origin, y down).</summary>
-    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
     {
-        var font = FontFor(size);
+        var font = FontFor(size, bold);
         fixed (byte* p = Encode(text))
         {
             Raylib.DrawTextEx(font, (sbyte*)p, topLeft, size, LetterSpacing, color);
@@ -63,39 +60,62 @@ public sealed unsafe class TextDrawer : IDisposable
         fonts.Clear();
     }
 
-    private Font FontFor(float size)
+    private static string? Find(string file, Log log, string otherwise)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", file);
+        if (File.Exists(path))
+        {
+            return path;
+        }
+        log.Warning($"Font {path} is missing; {otherwise}.");
+        return null;
+    }
+
+    private Font FontFor(float size, bool bold)
     {
         int pixels = Math.Clamp((int)MathF.Round(size), 4, 256);
-        if (fonts.TryGetValue(pixels, out var font))
+        int face = bold ? 1 : 0;
+        if (fonts.TryGetValue(pixels << 1 | face, out var font))
         {
             return font;
         }
-        if (fontPath is null)
+        var path = bold ? boldFontPath : fontPath;
+        if (path is null)
         {
             return Raylib.GetFontDefault();
         }
-        if (fonts.Count >= MaximumSizes)
+        if (LoadedSizes(face) >= MaximumSizes)
         {
-            return Nearest(pixels);
+            return Nearest(pixels, face);
         }
         fixed (int* codepoints = Codepoints)
-        fixed (byte* file = Encode(fontPath))
+        fixed (byte* file = Encode(path))
         {
             font = Raylib.LoadFontEx((sbyte*)file, pixels, codepoints, Codepoints.Length);
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        fonts[pixels] = font;
+        fonts[pixels << 1 | face] = font;
         return font;
     }
 
-    private Font Nearest(int pixels)
+    private int LoadedSizes(int face)
+    {
+        int count = 0;
+        foreach (int key in fonts.Keys)
+        {
+            count += (key & 1) == face ? 1 : 0;
+        }
+        return count;
+    }
+
+    private Font Nearest(int pixels, int face)
     {
         int best = -1;
-        foreach (int loaded in fonts.Keys)
+        foreach (int key in fonts.Keys)
         {
-            if (best < 0 || Math.Abs(loaded - pixels) < Math.Abs(best - pixels))
+            if ((key & 1) == face && (best < 0 || Math.Abs((key >> 1) - pixels) < Math.Abs((best >> 1) - pixels)))
             {
-                best = loaded;
+                best = key;
             }
         }
         return fonts[best];

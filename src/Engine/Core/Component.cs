@@ -51,6 +51,12 @@ public abstract class Component
     /// <summary>Lower runs earlier within the per-frame steps; ties run in creation order.</summary>
     public virtual int ExecutionOrder => 0;
 
+    /// <summary>
+    /// Keeps its per-frame steps while the world is paused (<see cref="World.Paused"/>): the pause menu, what lays the
+    /// overlay out, a sound's envelope, a screen that is not the game's (an ad). Everything else stands still.
+    /// </summary>
+    public virtual bool RunsWhilePaused => false;
+
     internal void Attach(GameObject owner) => gameObject = owner;
 
     protected virtual void Awake()

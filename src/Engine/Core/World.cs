@@ -41,6 +41,7 @@ public sealed class World
         Resources = new Resources(Engine.Resources.DefaultFolder);
         Overlay = new Overlay(this);
         Audio = new AudioSystem(Resources);
+        Application = new ApplicationEvents(this);
     }
 
     public const int DefaultRandomSeed = 1;
@@ -90,6 +91,18 @@ public sealed class World
 
     /// <summary>Objects created and not yet destroyed.</summary>
     public long LiveObjectCount => Interlocked.Read(ref liveObjects);
+
+    /// <summary>What the host tells the game about the application: a pause asked for, the application in the background.</summary>
+    public ApplicationEvents Application { get; }
+
+    /// <summary>
+    /// The game stands still while a pause menu is open: game time (scaled frame time) is 0 whatever the time scale,
+    /// so scaled tweens and physics stop; per-frame steps run only for components that take part in the pause
+    /// (<see cref="Component.RunsWhilePaused"/>); scheduled work (awaits, next-frame calls, timers, polls) waits.
+    /// Input, the overlay's buttons, unscaled tweens, starts and destroys go on, so the menu itself works. The real
+    /// clock is the host's and goes on too.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <summary>The game has asked to end the run; the host finishes the frame (and its screenshot and report) and stops.</summary>
     public bool QuitRequested { get; private set; }
@@ -171,7 +184,8 @@ public sealed class World
         InFrame = true;
         try
         {
-            Time.BeginFrame(realElapsedSeconds);
+            bool paused = Paused;
+            Time.BeginFrame(realElapsedSeconds, paused);
 
             Phase = FramePhase.Input;
             Input.Update();
@@ -182,14 +196,17 @@ public sealed class World
             SnapshotUpdatables();
             foreach (var c in frameBuffer)
             {
-                if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
+                if (c.HasUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed && (!paused || c.RunsWhilePaused))
                 {
                     Guard(c, static component => component.RunUpdate());
                 }
             }
 
             Phase = FramePhase.Scheduled;
-            Scheduler.RunDue();
+            if (!paused)
+            {
+                Scheduler.RunDue();
+            }
 
             Phase = FramePhase.Tweens;
             Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -200,7 +217,7 @@ public sealed class World
             Phase = FramePhase.LateUpdate;
             foreach (var c in frameBuffer)
             {
-                if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed)
+                if (c.HasLateUpdate && c.Started && c.IsActiveAndEnabled && !c.Destroyed && (!paused || c.RunsWhilePaused))
                 {
                     Guard(c, static component => component.RunLateUpdate());
                 }

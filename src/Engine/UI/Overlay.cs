@@ -37,6 +37,12 @@ public sealed class Overlay
     /// <summary>Any button of the overlay clicked, by touch or by reference; raised before the button's own listeners.</summary>
     public event Action<Button>? ButtonClicked;
 
+    /// <summary>A finger went down on a button that can click.</summary>
+    public event Action<Button>? ButtonPressed;
+
+    /// <summary>A finger that went down on a button came up or was cancelled, on the button or off it; before any click.</summary>
+    public event Action<Button>? ButtonReleased;
+
     /// <summary>Appends what the overlay draws now, back to front.</summary>
     public void CollectDrawList(List<OverlayItem> into)
     {
@@ -80,11 +86,13 @@ public sealed class Overlay
 
     internal void Register(Canvas canvas) => canvases.Add(canvas);
 
-    internal void RaiseButtonClicked(Button button)
+    internal void RaiseButtonClicked(Button button) => Raise(ButtonClicked, button);
+
+    private void Raise(Action<Button>? handlers, Button button)
     {
-        if (ButtonClicked is { } clicked)
+        if (handlers is not null)
         {
-            world.Guard(() => clicked(button));
+            world.Guard(() => handlers(button));
         }
     }
 
@@ -113,19 +121,22 @@ public sealed class Overlay
                 if (button is { IsClickable: true })
                 {
                     pressed[touch.FingerId] = button;
+                    Raise(ButtonPressed, button);
                 }
                 else
                 {
                     pressed.Remove(touch.FingerId);
                 }
             }
-            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled
-                && pressed.Remove(touch.FingerId, out var down)
-                && touch.Phase == TouchPhase.Ended && down == button && down.Click())
+            else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled && pressed.Remove(touch.FingerId, out var down))
             {
-                // A listener may have changed the overlay under the next touches.
-                items.Clear();
-                CollectDrawList(items);
+                Raise(ButtonReleased, down);
+                if (touch.Phase == TouchPhase.Ended && down == button && down.Click())
+                {
+                    // A listener may have changed the overlay under the next touches.
+                    items.Clear();
+                    CollectDrawList(items);
+                }
             }
         }
     }
@@ -163,9 +174,9 @@ public sealed class Overlay
         {
             if (components[i] is Graphic { Enabled: true } graphic)
             {
-                var color = graphic.Color;
-                into.Add(new OverlayItem(graphic, context.ScreenRect, Shade(color.WithAlpha(color.A * context.Alpha), look), context.Scale,
-                    graphic.RaycastTarget && context.BlocksRaycasts));
+                var outline = graphic is Text { OutlineWidth: > 0f } text ? Looks(text.OutlineColor, context.Alpha, look) : default;
+                into.Add(new OverlayItem(graphic, context.ScreenRect, Looks(graphic.Color, context.Alpha, look), context.Scale,
+                    graphic.RaycastTarget && context.BlocksRaycasts, outline));
             }
         }
         for (int i = 0; i < go.Transform.ChildCount; i++)
@@ -181,6 +192,8 @@ public sealed class Overlay
         _ when pressed.ContainsValue(button) => ButtonLook.Pressed,
         _ => ButtonLook.Plain,
     };
+
+    private static Color Looks(Color color, float alpha, ButtonLook look) => Shade(color.WithAlpha(color.A * alpha), look);
 
     private static Color Shade(Color color, ButtonLook look)
     {

@@ -41,7 +41,57 @@ public class OverlayLayoutTests
     {
         var game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
         game.World.Screen.Resize(width, height);
+        var faults = PlacementFaults(game, new Rect(0, 0, width, height), offTheWork: true);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 90, 0, 60)]
+    [InlineData(360, 1200, 0, 120, 0, 80)]
+    [InlineData(900, 600, 0, 40, 0, 30)]
+    public void With_a_notch_and_a_gesture_bar_the_offered_buttons_the_captions_and_the_hints_hand_keep_inside_the_safe_area_apart(int width, int height,
+        int left, int top, int right, int bottom)
+    {
+        var game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
+        game.World.Screen.Resize(width, height);
+        var safeArea = new Rect(left, bottom, width - left - right, height - top - bottom);
+        game.World.Screen.SafeArea = safeArea;
+        // The kitchen's camera frames the whole window, so the safe area brings the buttons nearer the work: the
+        // gesture bar lifts the bottom button onto the pan's near rim.
+        var faults = PlacementFaults(game, safeArea, offTheWork: false);
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes), MemberType = typeof(OverlayScreen))]
+    public void In_every_window_the_practice_stage_bar_and_the_progress_bar_with_its_reset_button_lie_whole_on_screen_apart(int width, int height)
+    {
+        var game = new TestGame(new LocalServiceOptions(NoAds: true)).Started();
+        game.World.Screen.Resize(width, height);
+        game.JumpTo(SceneStateType.Peel);
+        var view = game.View;
+        var placed = new[] { view.peelButton, view.cutButton, view.fryButton, view.seasoningButton, view.resultButton, view.resetButton }
+            .Select(b => (Name: b.GameObject.Name, b.ScreenRect))
+            .Append((Name: "progress bar", view.progressSlider.GetComponent<RectTransform>()!.ScreenRect))
+            .ToList();
+
         var screen = new Rect(0, 0, width, height);
+        Assert.True(view.resetButton.IsClickable && view.progressGroup.Alpha > 0f && view.peelButton.IsClickable);
+        Assert.All(placed, p => Assert.True(Inside(p.ScreenRect, screen), $"{p.Name} {p.ScreenRect} leaves the screen"));
+        for (int i = 0; i < placed.Count; i++)
+        {
+            for (int j = i + 1; j < placed.Count; j++)
+            {
+                Assert.False(Overlap(placed[i].ScreenRect, placed[j].ScreenRect), $"{placed[i].Name} and {placed[j].Name} overlap");
+            }
+        }
+    }
+
+    // Every moment's offered buttons, captions and hint hand that leave the area, overlap each other or cover the work.
+    private static List<string> PlacementFaults(TestGame game, Rect screen, bool offTheWork)
+    {
         var faults = new List<string>();
         foreach (var moment in Moments)
         {
@@ -62,7 +112,7 @@ public class OverlayLayoutTests
             {
                 faults.Add($"{moment.Name}: no caption \"{expected}\" among {string.Join(", ", captions.Select(c => c.Name))}");
             }
-            var work = moment.HasWork ? WorkRect(game, moment.Stage) : (Rect?)null;
+            var work = moment.HasWork && offTheWork ? WorkRect(game, moment.Stage) : (Rect?)null;
             foreach (var (name, rect) in buttons.Concat(captions))
             {
                 if (!Inside(rect, screen))
@@ -93,8 +143,7 @@ public class OverlayLayoutTests
             game.View.ShowNextButton(false);
             game.View.ShowFinishButton(false);
         }
-
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        return faults;
     }
 
     [Fact]

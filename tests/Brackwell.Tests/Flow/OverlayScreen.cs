@@ -6,13 +6,14 @@ namespace Brackwell.Tests.Flow;
 /// <summary>What the player sees of the overlay and of each stage's work, as screen rectangles and colours.</summary>
 internal static class OverlayScreen
 {
-    /// <summary>Window sizes the overlay must read well at: the default portrait, landscape, a square-ish monitor, a narrow strip.</summary>
+    /// <summary>Window sizes the overlay must read well at: the default portrait, landscape, a square-ish monitor, narrow strips.</summary>
     public static TheoryData<int, int> WindowSizes => new()
     {
         { 540, 960 },
         { 900, 600 },
         { 1280, 1024 },
         { 360, 1200 },
+        { 440, 953 },
     };
 
     /// <summary>A game in the normal (not practice) overlay, its window resized, in <paramref name="stage"/> with its camera settled.</summary>

@@ -118,6 +118,27 @@ public class OverlayDrawTests
         Assert.Equal(free.Color, items.Single(i => i.Graphic == free).Color);
     }
 
+    [Fact]
+    public void A_texts_outline_is_listed_in_the_texts_look_and_a_text_without_one_lists_none()
+    {
+        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
+        canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var go = canvas.GameObject.CreateChild("button");
+        go.AddComponent<RectTransform>().SizeDelta = new Vector2(200, 80);
+        go.AddComponent<Image>();
+        var button = go.AddComponent<Button>();
+        var outlined = go.CreateChild("label").AddComponent<Text>();
+        (outlined.OutlineWidth, outlined.OutlineColor) = (4f, new Color(1f, 0.5f, 0.25f));
+        var plain = canvas.GameObject.CreateChild("plain").AddComponent<Text>();
+        plain.OutlineColor = Color.White;
+        host.Touches.Down(0, button.ScreenRect.Center);
+        host.Step();
+
+        var items = DrawList();
+        Assert.True(Near(new Color(0.78f, 0.39f, 0.195f, 0.5f), items.Single(i => i.Graphic == outlined).Outline));
+        Assert.Equal(default, items.Single(i => i.Graphic == plain).Outline);
+    }
+
     private static bool Near(Color x, Color y) =>
         MathF.Abs(x.R - y.R) < 1e-5f && MathF.Abs(x.G - y.G) < 1e-5f && MathF.Abs(x.B - y.B) < 1e-5f && MathF.Abs(x.A - y.A) < 1e-5f;
 

@@ -110,12 +110,7 @@ public class OverlayTouchTests
         Assert.Equal([FramePhase.Input], phases);
 
         // Slid off before lifting, or pressed elsewhere and lifted on it: no click.
-        host.Touches.Down(0, OnButton);
-        host.Step();
-        host.Touches.Move(0, Elsewhere);
-        host.Step();
-        host.Touches.Up(0);
-        host.Step();
+        PressAndSlideOff(0);
         host.Touches.Down(1, Elsewhere);
         host.Step();
         host.Touches.Move(1, OnButton);
@@ -125,10 +120,7 @@ public class OverlayTouchTests
         Assert.Equal(1, clicks);
 
         // A cancelled touch clicks nothing.
-        host.Touches.Down(2, OnButton);
-        host.Step();
-        host.Touches.Cancel(2);
-        host.Step();
+        PressAndCancel(2);
         Assert.Equal(1, clicks);
 
         host.Click(button);
@@ -154,6 +146,42 @@ public class OverlayTouchTests
         Assert.Equal(["overlay: button after 0 clicks", "overlay: other after 1 clicks", "overlay: button after 1 clicks"], heard);
         Assert.Equal(2, clicks);
         Assert.Equal(3, host.Log.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_press_on_a_button_that_can_click_and_its_end_on_it_or_off_it_are_told_the_end_before_the_click()
+    {
+        var heard = new List<string>();
+        host.World.Overlay.ButtonPressed += b => heard.Add($"pressed {b.GameObject.Name}");
+        host.World.Overlay.ButtonReleased += b => heard.Add($"released {b.GameObject.Name}");
+        button.OnClick.AddListener(() => heard.Add("clicked"));
+
+        host.Click(button);
+        PressAndSlideOff(0);
+        PressAndCancel(1);
+        host.Tap(Elsewhere);
+        button.Interactable = false;
+        host.Click(button);
+
+        Assert.Equal(["pressed button", "released button", "clicked", "pressed button", "released button", "pressed button", "released button"], heard);
+    }
+
+    private void PressAndSlideOff(int finger)
+    {
+        host.Touches.Down(finger, OnButton);
+        host.Step();
+        host.Touches.Move(finger, Elsewhere);
+        host.Step();
+        host.Touches.Up(finger);
+        host.Step();
+    }
+
+    private void PressAndCancel(int finger)
+    {
+        host.Touches.Down(finger, OnButton);
+        host.Step();
+        host.Touches.Cancel(finger);
+        host.Step();
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public static class MainSceneBuilder
         var (uiView, practice) = OverlayBuilder.Build(scene);
         container.BindInstance(uiView);
         container.BindInstance(practice);
+        var (popupStacker, pausePopup) = PopupBuilder.Build(scene);
+        container.BindInstance(popupStacker);
         var (resultView, breakdown) = ResultStageBuilder.Build(uiView);
         container.BindInstance(resultView);
         container.BindInstance(breakdown);
@@ -59,8 +61,12 @@ public static class MainSceneBuilder
         main.subScreenPresenter = presenters.AddComponent<SubScreenPresenter>();
         main.evaluationPresenter = presenters.AddComponent<EvaluationPresenter>();
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
+        main.popupStackerPresenter = presenters.AddComponent<PopupStackerPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
         main.soundPresenter = presenters.AddComponent<SoundPresenter>();
+        main.pausePresenter = presenters.AddComponent<PausePresenter>();
+        main.pausePresenter.pausePopup = pausePopup;
+        main.pausePresenter.soundPresenter = main.soundPresenter;
         main.hintPresenter = presenters.AddComponent<HintPresenter>();
         main.hintPresenter.sauceStart = kitchen.Serve.StartArea.Transform;
     }

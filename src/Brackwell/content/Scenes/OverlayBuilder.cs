@@ -5,9 +5,9 @@ using static Brackwell.OverlayParts;
 namespace Brackwell;
 
 /// <summary>
-/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units) inside the safe area: a column of
-/// that shape centred over the kitchen on a wider window, so that the buttons stay next to the work. All its layout
-/// numbers are here (the hints' are in <see cref="HintBuilder"/>).
+/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units): a column of that shape centred over
+/// the kitchen on a wider window, so that the buttons stay next to the work; its content lies in the frame that is kept
+/// on the safe area. All its layout numbers are here (the hints' are in <see cref="HintBuilder"/>).
 /// </summary>
 internal static class OverlayBuilder
 {
@@ -54,12 +54,20 @@ internal static class OverlayBuilder
     private static readonly Color BarBackColor = Color.FromBytes(40, 30, 25, 200);
     private static readonly Color BarFillColor = Color.FromBytes(255, 200, 60);
     private static readonly Color FryMarkColor = Color.FromBytes(90, 200, 90, 150);
+    // The fill lies in a trough inside the bar, with a rounded bead of light along its upper half: two faint layers,
+    // the inner one thinner, so that the gloss fades out towards its edges.
+    private const float BarTroughInset = 8f;
+    private static readonly Color BarGlossColor = Color.White.WithAlpha(0.22f);
+    private static readonly (float Low, float High)[] BarGloss = [(0.5f, 0.9f), (0.6f, 0.82f)];
+
+    /// <summary>The fade and the flash lie over the overlay and its popups.</summary>
+    public const int FadeSortingOrder = 100;
 
     public static (UIView View, PracticeMode Practice) Build(Scene scene)
     {
-        var overlay = Canvas(scene, "Overlay", sortingOrder: 0, fitSafeArea: true, column: true);
-        var canvas = overlay.GameObject;
-        var view = canvas.AddComponent<UIView>();
+        var overlay = Canvas(scene, "Overlay", sortingOrder: 0, column: true);
+        var canvas = SafeFrame(overlay);
+        var view = overlay.GameObject.AddComponent<UIView>();
         var hand = HintBuilder.HandArt.Paint();
 
         // Everything of the overlay lies in its frame, which leaves the banner's strip at the bottom free, so that no
@@ -84,7 +92,7 @@ internal static class OverlayBuilder
         view.stageHint = HintBuilder.Build(canvas, "StageHint", overlay, hand, Vector2.Zero, Vector2.Zero);
 
         // The fade and the flash cover the whole window.
-        var fade = Canvas(scene, "ScreenFade", sortingOrder: 100, fitSafeArea: false).GameObject;
+        var fade = Canvas(scene, "ScreenFade", FadeSortingOrder).GameObject;
         view.fadeInScreen = Image(Fill(fade, "FadeIn").GameObject, Color.Clear);
         view.flashScreen = Image(Fill(fade, "Flash").GameObject, Color.White.WithAlpha(0f));
         return (view, practice);
@@ -151,8 +159,18 @@ internal static class OverlayBuilder
         view.fryPogressSlider = mark.GameObject;
         view.fryPogressSlider.SetActive(false);
 
-        var fill = Fill(bar, "Fill");
-        Image(fill.GameObject, BarFillColor, cornerRadius: ProgressSize.Y / 2);
+        var trough = Fill(bar, "Trough");
+        trough.SizeDelta = new Vector2(-2f * BarTroughInset, -2f * BarTroughInset);
+        var fill = Fill(trough.GameObject, "Fill");
+        float fillHeight = ProgressSize.Y - 2f * BarTroughInset;
+        Image(fill.GameObject, BarFillColor, cornerRadius: fillHeight / 2);
+        foreach (var (low, high) in BarGloss)
+        {
+            var gloss = Fill(fill.GameObject, "Gloss");
+            gloss.AnchorMin = new Vector2(0f, low);
+            gloss.AnchorMax = new Vector2(1f, high);
+            Image(gloss.GameObject, BarGlossColor, cornerRadius: fillHeight * (high - low) / 2);
+        }
         view.progressSlider = bar.AddComponent<Slider>();
         view.progressSlider.FillRect = fill;
     }
@@ -176,7 +194,7 @@ internal static class OverlayBuilder
         for (int i = 0; i < names.Length; i++)
         {
             var position = new Vector2((i - (names.Length - 1) / 2f) * step, 0);
-            buttons[i] = Button(bar, names[i], names[i], Middle, position, StageButtonSize, ToolButtonColor, fontSize: 38f);
+            buttons[i] = Button(bar, names[i], names[i], Middle, position, StageButtonSize, ToolButtonColor, fontSize: 34f);
         }
         (view.peelButton, view.cutButton, view.fryButton, view.seasoningButton, view.resultButton) =
             (buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);

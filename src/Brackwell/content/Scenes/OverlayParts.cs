@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TandrelLibrary;
 
 namespace Brackwell;
 
@@ -9,6 +10,13 @@ internal static class OverlayParts
     public static readonly Color ButtonColor = Color.FromBytes(245, 166, 35);
     public static readonly Color ButtonTextColor = Color.FromBytes(60, 30, 10);
     public static readonly Color ToolButtonColor = Color.FromBytes(250, 245, 235, 230);
+
+    // A button is a rounded face on a darker lip that shows below it, like a key; its label is bold, on the orange
+    // face in a light rounded outline, which sets the dark letters off.
+    private const float LipShare = 0.1f;
+    private const float LipShade = 0.72f;
+    private static readonly Color LabelOutlineColor = Color.FromBytes(255, 247, 228);
+    private const float LabelOutlineShare = 0.09f;
 
     // A caption's card is dark and nearly opaque, so that its light text keeps its contrast over the brightest wood.
     public static readonly Color CaptionCardColor = Color.FromBytes(28, 20, 14, 225);
@@ -28,19 +36,29 @@ internal static class OverlayParts
     public static readonly Vector2 ReferenceSize = new(1080, 1920);
 
     /// <summary>
-    /// A canvas of the reference size. A column keeps that portrait shape on wider screens (centred, as tall as the
-    /// screen) and scales with the width, so that nothing is cut off on a narrow one; otherwise the canvas covers the
-    /// screen and scales with a blend of width and height.
+    /// A canvas of the reference size over the whole screen. A column keeps that portrait shape on wider screens
+    /// (centred, as tall as the screen) and scales with the width, so that nothing is cut off on a narrow one; otherwise
+    /// the canvas covers the screen and scales with a blend of width and height.
     /// </summary>
-    public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool fitSafeArea, bool column = false)
+    public static Canvas Canvas(Scene scene, string name, int sortingOrder, bool column = false)
     {
         var canvas = scene.CreateObject(name).AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceSize;
         canvas.MatchWidthOrHeight = column ? 0f : 0.5f;
         canvas.MaxAspect = column ? ReferenceSize.X / ReferenceSize.Y : 0f;
-        canvas.FitSafeArea = fitSafeArea;
         canvas.SortingOrder = sortingOrder;
         return canvas;
+    }
+
+    /// <summary>
+    /// The canvas's frame that its safe area scaler keeps on the screen's safe area, clear of a notch and a gesture
+    /// bar; the canvas's content goes into it.
+    /// </summary>
+    public static GameObject SafeFrame(Canvas canvas)
+    {
+        var frame = Fill(canvas.GameObject, "SafeFrame");
+        canvas.GameObject.AddComponent<SafeAreaScaler>().rectTransform = frame;
+        return frame.GameObject;
     }
 
     /// <summary>A rectangle anchored at one point of its parent (fractions, y up), placed by its centre.</summary>
@@ -82,24 +100,41 @@ internal static class OverlayParts
         return image;
     }
 
-    public static Text Label(GameObject parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static Text Label(GameObject parent, string content, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter,
+        bool bold = false)
     {
         var text = Fill(parent, "Label").GameObject.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
+        text.Bold = bold;
         return text;
     }
 
-    /// <summary>A rounded button with a centred label.</summary>
+    /// <summary>A rounded button on its lip, with a centred bold label, that bounces when pressed.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Color? color = null, float fontSize = 56f)
     {
         var rect = Place(parent, name, anchor, position, size);
-        Image(rect.GameObject, color ?? ButtonColor, cornerRadius: size.Y * 0.3f, takesTouches: true);
-        Label(rect.GameObject, label, fontSize, ButtonTextColor);
-        return rect.GameObject.AddComponent<Button>();
+        var face = color ?? ButtonColor;
+        float corner = size.Y * 0.3f;
+        Image(rect.GameObject, new Color(face.R * LipShade, face.G * LipShade, face.B * LipShade, face.A), corner, takesTouches: true);
+        var top = Fill(rect.GameObject, "Face");
+        float lip = size.Y * LipShare;
+        top.AnchoredPosition = new Vector2(0, lip / 2);
+        top.SizeDelta = new Vector2(0, -lip);
+        Image(top.GameObject, face, corner);
+        var text = Label(top.GameObject, label, fontSize, ButtonTextColor, bold: true);
+        if (color is null)
+        {
+            // A light face needs no light outline to set its letters off, and it would cost drawing for nothing.
+            text.OutlineColor = LabelOutlineColor;
+            text.OutlineWidth = fontSize * LabelOutlineShare;
+        }
+        var button = rect.GameObject.AddComponent<Button>();
+        rect.GameObject.AddComponent<ButtonBounce>().button = button;
+        return button;
     }
 
     /// <summary>A button with a pulse behind it that can grow and fade out of it.</summary>
@@ -119,6 +154,6 @@ internal static class OverlayParts
     {
         var card = Place(parent, name, anchor, position, size);
         Image(card.GameObject, CaptionCardColor, cornerRadius: CaptionCornerRadius);
-        return (card, Label(card.GameObject, content, fontSize, CaptionTextColor));
+        return (card, Label(card.GameObject, content, fontSize, CaptionTextColor, bold: true));
     }
 }

@@ -45,9 +45,10 @@ public static class RootSceneBuilder
 
     private static void BuildHouseBanner(Scene scene)
     {
-        var canvas = Canvas(scene, "HouseBanner", HouseBannerSortingOrder, fitSafeArea: true, column: true).GameObject;
-        var view = canvas.AddComponent<HouseBannerView>();
-        var strip = canvas.CreateChild("Strip").AddComponent<RectTransform>();
+        // In the safe area's frame, as the game's overlay is, so that both share one scale and one bottom edge.
+        var canvas = Canvas(scene, "HouseBanner", HouseBannerSortingOrder, column: true);
+        var view = canvas.GameObject.AddComponent<HouseBannerView>();
+        var strip = SafeFrame(canvas).CreateChild("Strip").AddComponent<RectTransform>();
         strip.AnchorMin = Vector2.Zero;
         strip.AnchorMax = new Vector2(1f, 0f);
         strip.SizeDelta = new Vector2(0, BannerHeight);
@@ -94,7 +95,7 @@ public static class RootSceneBuilder
     /// <summary>A full-screen house ad: a shade over everything, a card that clicks, and the close button.</summary>
     private static (T View, GameObject Card) BuildHouseScreen<T>(Scene scene, string name, string waitingText, float closeWidth) where T : HouseAdView, new()
     {
-        var canvas = Canvas(scene, name, HouseAdSortingOrder, fitSafeArea: false).GameObject;
+        var canvas = Canvas(scene, name, HouseAdSortingOrder).GameObject;
         var view = canvas.AddComponent<T>();
         var screen = Fill(canvas, "Screen").GameObject;
         Image(screen, HouseAdShade, takesTouches: true);

@@ -107,6 +107,7 @@ internal static class KitchenTextures
         var board = new Color(0.16f, 0.31f, 0.25f);
         var chalk = new Color(0.98f, 0.96f, 0.88f);
         var accent = new Color(1f, 0.82f, 0.35f);
+        var outline = new Color(0.05f, 0.12f, 0.09f);
         var card = new Texture2D(width, height, "OrderCard") { WrapMode = TextureWrapMode.Clamp };
         card.Fill(board);
         // A faint chalk haze so the board does not look like plastic.
@@ -122,7 +123,7 @@ internal static class KitchenTextures
         }
         const float titleScale = 7f;
         int top = height - 26;
-        StrokeFont.Draw(card, text.Title, (width - StrokeFont.MeasureWidth(text.Title, titleScale)) / 2, top, titleScale, accent);
+        StrokeFont.Draw(card, text.Title, (width - StrokeFont.MeasureWidth(text.Title, titleScale)) / 2, top, titleScale, accent, outline);
         top -= (int)(StrokeFont.GlyphHeight * titleScale) + 16;
         FillRect(card, 60, top, width - 120, 3, chalk);
         top -= 20;
@@ -134,7 +135,7 @@ internal static class KitchenTextures
             int textWidth = StrokeFont.MeasureWidth(line, lineScale);
             int left = (width - textWidth - iconSize - 16) / 2;
             DrawIcon(card, icon, left, top - lineHeight + (lineHeight - iconSize) / 2, iconSize);
-            StrokeFont.Draw(card, line, left + iconSize + 16, top, lineScale, chalk);
+            StrokeFont.Draw(card, line, left + iconSize + 16, top, lineScale, chalk, outline);
             top -= lineHeight + 18;
         }
         card.Apply();

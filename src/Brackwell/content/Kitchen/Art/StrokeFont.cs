@@ -4,8 +4,8 @@ using Engine;
 namespace Brackwell;
 
 /// <summary>
-/// Capital letters drawn as smooth, round-ended strokes (like a chalk marker), anti-aliased into a texture:
-/// the lettering of the order card.
+/// Capital letters drawn as bold, smooth, round-ended strokes (like a chalk marker), anti-aliased into a texture, in a
+/// rounded outline if asked: the lettering of the order card.
 /// </summary>
 internal static class StrokeFont
 {
@@ -13,8 +13,11 @@ internal static class StrokeFont
     public const float GlyphWidth = 4f;
     public const float GlyphHeight = 6f;
 
-    private const float Advance = 5.6f;
-    private const float StrokeWidth = 0.8f;
+    private const float Advance = 6f;
+    private const float StrokeWidth = 1.3f;
+
+    /// <summary>How far an outline reaches past a stroke's edge, in font units.</summary>
+    public const float OutlineWidth = 0.45f;
 
     // Each glyph is a set of polylines in font units, y up.
     private static readonly Dictionary<char, float[][]> Glyphs = new()
@@ -55,16 +58,26 @@ internal static class StrokeFont
 
     /// <summary>Width in pixels of a line of text, at <paramref name="scale"/> pixels per font unit.</summary>
     public static int MeasureWidth(string text, float scale) =>
-        text.Length == 0 ? 0 : (int)MathF.Ceiling(((text.Length - 1) * Advance + GlyphWidth + StrokeWidth) * scale);
+        text.Length == 0 ? 0 : (int)MathF.Ceiling(((text.Length - 1) * Advance + GlyphWidth + StrokeWidth + 2f * OutlineWidth) * scale);
 
     /// <summary>
     /// Paints <paramref name="text"/> with the top-left of its first glyph box at (x, top) in texture pixels
-    /// (y grows upwards, as in the texture). Letters the font lacks leave a space.
+    /// (y grows upwards, as in the texture), first its outline all along, if any, then the letters over it. Letters
+    /// the font lacks leave a space.
     /// </summary>
-    public static void Draw(Texture2D texture, string text, int x, int top, float scale, Color ink)
+    public static void Draw(Texture2D texture, string text, int x, int top, float scale, Color ink, Color? outline = null)
     {
         float half = StrokeWidth * 0.5f * scale;
-        var origin = new Vector2(x + half, top - GlyphHeight * scale);
+        var origin = new Vector2(x + half + OutlineWidth * scale, top - GlyphHeight * scale);
+        if (outline is { } edge)
+        {
+            Strokes(texture, text, origin, scale, half + OutlineWidth * scale, edge);
+        }
+        Strokes(texture, text, origin, scale, half, ink);
+    }
+
+    private static void Strokes(Texture2D texture, string text, Vector2 origin, float scale, float half, Color ink)
+    {
         foreach (char c in text.ToUpperInvariant())
         {
             if (Glyphs.TryGetValue(c, out var strokes))
