@@ -17,6 +17,9 @@ public sealed class World
     private long nextObjectId;
     private long liveObjects;
     private bool updatablesDirty;
+    // The input step's parts, made once so that guarding them allocates nothing per frame.
+    private readonly Action readTouches;
+    private readonly Action processOverlayInput;
 
     public World(TimeProvider clock, int screenWidth = 540, int screenHeight = 960, int randomSeed = DefaultRandomSeed)
     {
@@ -39,6 +42,8 @@ public sealed class World
         Resources = new Resources(Engine.Resources.DefaultFolder);
         Overlay = new Overlay(this);
         Audio = new AudioSystem(Resources);
+        readTouches = Input.Update;
+        processOverlayInput = Overlay.ProcessInput;
     }
 
     public const int DefaultRandomSeed = 1;
@@ -120,8 +125,8 @@ public sealed class World
             Time.BeginFrame(realElapsedSeconds);
 
             Phase = FramePhase.Input;
-            Input.Update();
-            Overlay.ProcessInput();
+            Guard(readTouches);
+            Guard(processOverlayInput);
 
             Phase = FramePhase.Update;
             RunStarts();

@@ -24,6 +24,22 @@ public sealed class Input
 
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>Whether a finger is down in this frame: a touch that began, moved or stood still, not one that ended.</summary>
+    public bool AnyFingerDown
+    {
+        get
+        {
+            foreach (var t in touches)
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The pointer: the first touch if any, else the source's hover position, else the last known one.</summary>
     public Vector2 PointerPosition { get; private set; }
 

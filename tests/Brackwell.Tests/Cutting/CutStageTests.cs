@@ -149,6 +149,63 @@ public class CutStageTests
     }
 
     [Fact]
+    public void A_stroke_under_way_when_the_stage_changes_cuts_nothing_and_the_next_grid_starts_from_the_whole_potato()
+    {
+        EnterCut();
+        var potato = game.Find<PotatoView>().Potato;
+        var whole = potato.MeshFilter.SharedMesh;
+        PressAndSlideOntoTheZone();
+        game.Host.Step();
+        Touches.Up(Finger);
+        game.Host.Step();
+        Assert.True(View.IsCuting);
+
+        // The stroke would land 0.75 s after it began, over the peel stage's potato turning there by then.
+        game.JumpTo(SceneStateType.Peel);
+        game.Host.StepSeconds(1f);
+        Assert.Same(whole, potato.MeshFilter.SharedMesh);
+        Assert.Equal(1, View.CutPotatos.Sum(row => row.Count));
+
+        game.JumpTo(SceneStateType.Cut);
+        Assert.Same(whole, Assert.Single(Pieces()).MeshFilter.SharedMesh);
+        Assert.False(View.IsCuting || View.IsCutLock);
+    }
+
+    [Theory]
+    [InlineData("held through a stage change")]
+    [InlineData("lifted over an overlay button")]
+    public void A_press_ends_with_its_stage_and_with_its_finger_wherever_that_is_lifted(string how)
+    {
+        EnterCut();
+        Touches.Down(Finger, Aim(12f));
+        game.Host.StepSeconds(0.3f);
+        Assert.True(View.IsDown);
+
+        if (how == "held through a stage change")
+        {
+            game.JumpTo(SceneStateType.Peel, finger: 1);
+            Touches.Up(Finger);
+            game.Host.Step();
+            game.JumpTo(SceneStateType.Cut, finger: 1);
+            Assert.True(game.Host.StepUntil(() => !View.IsAnimation, 120));
+        }
+        else
+        {
+            Touches.Move(Finger, game.View.rotationButton.ScreenRect.Center);
+            game.Host.Step();
+            Touches.Up(Finger);
+        }
+        game.Host.StepSeconds(0.6f);
+        Assert.False(View.IsDown);
+
+        // A later tap on an overlay button leaves the knife where it rests.
+        game.Click(game.View.rotationButton);
+        game.Host.StepSeconds(0.3f);
+        Assert.False(View.IsMove);
+        Assert.True(Vector3.Distance(CutStageNumbers.KnifeRest, View.knifeTransform!.Position) < 1e-2f, $"the knife is at {View.knifeTransform.Position}");
+    }
+
+    [Fact]
     public void The_knife_coming_down_plays_the_cut_sound_and_a_tap()
     {
         game.World.Resources.Folder = TestSounds.Folder();
