@@ -28,6 +28,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameMeter meter = new();
     private readonly InputPoll input;
     private readonly Action pumpAndRead;
+    private readonly RunRecording recording;
+    private IFrameDriver? driver;
     private bool screenshotRequested;
 
     private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
@@ -37,8 +39,9 @@ public sealed class DesktopHost : IDisposable
         keys = new HostKeys(options.GameKeys);
         // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
         // while the game is paused, like game time, and fire inside the frame loop.
-        clock = new FrameClock(DateTimeOffset.UtcNow);
-        world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var clockStart = RunRecording.ClockStart(options, DateTimeOffset.UtcNow);
+        clock = new FrameClock(clockStart);
+        world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunRecording.RandomSeed(options));
         console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
@@ -53,11 +56,17 @@ public sealed class DesktopHost : IDisposable
         pacer = new FramePacer(window.RefreshRate);
         input = new InputPoll(new RaylibWindowInput(), keys, touches);
         pumpAndRead = input.PumpAndRead;
+        recording = new RunRecording(options, world, clockStart);
     }
 
     /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
     {
+        if (options.Replay is { } replay)
+        {
+            // The window opens at the recorded screen, which the replay then keeps.
+            (options.Width, options.Height) = (replay.Frames[0].Width, replay.Frames[0].Height);
+        }
         var window = GameWindow.TryOpen(options, out var problem);
         if (window is null)
         {
@@ -69,6 +78,7 @@ public sealed class DesktopHost : IDisposable
         {
             return ExitCodes.StartFailed;
         }
+        host.driver = host.recording.Driver;
         return host.RunLoop(output, error);
     }
 
@@ -133,6 +143,10 @@ public sealed class DesktopHost : IDisposable
         }
         var report = RunReport.From("desktop", meter.Statistics, world) with { Sections = options.ReportSections.All };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
+        if (!recording.Finish(output, error))
+        {
+            return ExitCodes.RecordingFailed;
+        }
         if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
         {
             return ExitCodes.ReportFailed;
@@ -142,14 +156,25 @@ public sealed class DesktopHost : IDisposable
 
     private void Step(double elapsed)
     {
-        keys.ForwardGameKeys(world.Input, pause.Paused);
+        // A replay plays the recorded keys, not the player's.
+        keys.ForwardGameKeys(world.Input, pause.Paused || recording.Replaying);
         if (pause.Paused)
         {
             touches.Discard();
             return;
         }
+        if (driver is not null)
+        {
+            if (driver.NextFrame() is not { } led)
+            {
+                world.RequestQuit();
+                return;
+            }
+            elapsed = led;
+        }
         clock.Advance(TimeSpan.FromSeconds(elapsed));
         world.RunFrame(elapsed);
+        recording.AfterFrame(elapsed);
     }
 
     private void DrawGame()
@@ -184,6 +209,11 @@ public sealed class DesktopHost : IDisposable
 
     private void SyncScreenSize()
     {
+        if (recording.Replaying)
+        {
+            // The replay keeps the recorded screen, whatever the window does.
+            return;
+        }
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0 && (w != world.Screen.Width || h != world.Screen.Height))

@@ -23,7 +23,8 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
         var window = new GameWindow();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibMessages.Install();
+        RaylibMessages.BeginOpening();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // Raylib's own F12 capture, built into the native library, saves into the folder that is current when the
         // window opens. Open it from a scratch folder so only the game's screenshots end up next to the game.
@@ -37,6 +38,7 @@ internal sealed class GameWindow : IDisposable
         finally
         {
             Environment.CurrentDirectory = current;
+            RaylibMessages.EndOpening();
         }
         if (!Raylib.IsWindowReady())
         {
