@@ -101,7 +101,7 @@ internal static class Program
             : DesktopHost.Run(options, SetUp, output, error);
     }
 
-    /// <summary>The run report's "rounds": each completed round's rating, game time and what the world held as it began.</summary>
+    /// <summary>The run report's "rounds": each completed round's rating and game time.</summary>
     private static void WriteRounds(Utf8JsonWriter json, RoundLog rounds)
     {
         json.WriteStartArray();
@@ -113,9 +113,6 @@ internal static class Program
             json.WriteNumber("friedRate", Math.Round(entry.FriedRate, 4));
             json.WriteNumber("drops", entry.Drops);
             json.WriteNumber("seconds", Math.Round(entry.Seconds, 3));
-            json.WriteNumber("objects", entry.Objects);
-            json.WriteNumber("bodies", entry.Bodies);
-            json.WriteNumber("managedBytes", entry.ManagedBytes);
             json.WriteEndObject();
         }
         json.WriteEndArray();

@@ -13,7 +13,7 @@ public readonly record struct RoundEntry(int Round, int Stars, float FriedRate, 
 /// Notes each round as it reaches its result, and can end the run after a number of rounds once the last result
 /// has been shown. Watches the round once per frame from outside the game, like the stage timeline. A run of
 /// counted rounds is a soak: the managed memory at each round's start is then measured after a full collection,
-/// so that it can be compared round by round.
+/// so that it can be compared round by round, and each round's start is logged with what the world holds.
 /// </summary>
 public sealed class RoundLog
 {
@@ -80,6 +80,11 @@ public sealed class RoundLog
             {
                 roundStart = world.Time.ElapsedTime;
                 atStart = (world.LiveObjectCount, world.Physics.BodyCount, GC.GetTotalMemory(forceFullCollection: roundsToPlay is not null));
+                if (roundsToPlay is not null)
+                {
+                    world.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                        $"Round {completed + 1} begins: {atStart.Objects} objects, {atStart.Bodies} physics bodies, {atStart.ManagedBytes / 1048576.0:0.000} MB managed"));
+                }
             }
             else if (stage == SceneStateType.Result && main?.FindComponent<ResultPresenter>()?.LastRating is { } rating)
             {

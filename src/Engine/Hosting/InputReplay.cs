@@ -46,8 +46,8 @@ public sealed class InputReplay : IFrameDriver, ITouchSource
         {
             string played = next == recording.Frames.Count ? $"all {next} recorded frames" : $"{next} of {recording.Frames.Count} recorded frames";
             return FirstDifference is { } frame
-                ? $"Replayed {played}: the world differs from the recording's from frame {frame} on ({CheckpointsMatched} checkpoints matched before)."
-                : $"Replayed {played}: the world is the recording's, bit for bit, at all {CheckpointsMatched} checkpoints passed.";
+                ? $"Replayed {played}: the world differs from the recording's from frame {frame} on (checkpoints matched before it: {CheckpointsMatched})."
+                : $"Replayed {played}: the world is the recording's, bit for bit, at every checkpoint passed ({CheckpointsMatched}).";
         }
     }
 
