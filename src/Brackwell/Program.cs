@@ -18,7 +18,7 @@ internal static class Program
         options.GameKeys.Add(SoundPresenter.MuteKey, SoundPresenter.MuteKeyUse);
         var launch = new GameLaunch();
         parser.AddFlag("--autoplay", "The built-in player plays the round by itself.", () => launch = launch with { Autoplay = true });
-        parser.AddFlag("--no-ads", "The house interstitial is never shown.", () => launch = launch with { NoAds = true });
+        parser.AddFlag("--no-ads", "No house ads: neither the interstitial nor the banner is ever shown.", () => launch = launch with { NoAds = true });
         parser.AddValue("--rounds", "N", "Quit once N rounds have been played to their result.", value =>
         {
             if (!int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int rounds) || rounds < 1)

@@ -167,4 +167,83 @@ public sealed class HostLogicTests
         pause.TogglePlayerPause();
         Assert.False(pause.Paused);
     }
+
+    // A stand-in for the font: every glyph half as wide as it is high.
+    private static readonly Func<string, float, Vector2> Measure = (text, size) => new Vector2(text.Length * size * 0.5f, size);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(360, 1200)]
+    [InlineData(1280, 1024)]
+    public void The_pause_panels_resume_button_lies_inside_the_panel_under_its_texts(int width, int height)
+    {
+        var layout = PausePanel.Arrange(width, height, Measure);
+
+        var panel = layout.Panel;
+        var button = layout.Button;
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"panel {panel}");
+        Assert.True(button.X > panel.X && button.Y > panel.Y && button.X + button.Width < panel.X + panel.Width
+            && button.Y + button.Height < panel.Y + panel.Height, $"button {button} in {panel}");
+        Assert.True(button.Y >= layout.HintAt.Y + layout.HintSize, "the button covers the line above it");
+        Assert.True(button.Height >= layout.LabelSize && button.Width >= Measure(PausePanel.ResumeLabel, layout.LabelSize).X);
+    }
+
+    public static TheoryData<string, (int Frame, string Step, bool OnButton)[], bool> PauseClicks => new()
+    {
+        { "down and up on the button", [(0, "down", true), (1, "up", true)], true },
+        { "a click shorter than a frame", [(0, "down", true), (0, "up", true)], true },
+        { "down on the button, up off it", [(0, "down", true), (1, "move", false), (2, "up", false)], false },
+        { "down off the button, up on it", [(0, "down", false), (1, "move", true), (2, "up", true)], false },
+        { "held since before the pause", [(-1, "down", true), (1, "up", true)], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PauseClicks))]
+    public void Only_a_press_and_a_release_both_on_the_resume_button_click_it(string name, (int Frame, string Step, bool OnButton)[] steps, bool clicks)
+    {
+        const int width = 540;
+        const int height = 960;
+        var layout = PausePanel.Arrange(width, height, Measure);
+        // Engine positions: origin at the bottom-left.
+        var on = new Vector2(layout.Button.X + layout.Button.Width / 2, height - (layout.Button.Y + layout.Button.Height / 2));
+        var off = new Vector2(20, 20);
+        var touches = new ScriptedTouchSource();
+        var panel = new PausePanel();
+        var seen = new List<FingerSample>();
+        foreach (var (_, step, onButton) in steps.Where(s => s.Frame < 0))
+        {
+            Script(touches, step, onButton ? on : off);
+        }
+        touches.ReadFingers(seen);
+        panel.Begin(alreadyDown: seen.Count > 0);
+
+        int clicked = 0;
+        for (int frame = 0; frame < 4; frame++)
+        {
+            foreach (var (_, step, onButton) in steps.Where(s => s.Frame == frame))
+            {
+                Script(touches, step, onButton ? on : off);
+            }
+            clicked += panel.TakeClick(touches, 0, layout, height) ? 1 : 0;
+        }
+
+        Assert.True(clicks == (clicked == 1) && clicked <= 1, $"{name}: {clicked} clicks");
+    }
+
+    private static void Script(ScriptedTouchSource touches, string step, Vector2 at)
+    {
+        switch (step)
+        {
+            case "down":
+                touches.Down(0, at);
+                break;
+            case "move":
+                touches.Move(0, at);
+                break;
+            default:
+                touches.Up(0);
+                break;
+        }
+    }
 }

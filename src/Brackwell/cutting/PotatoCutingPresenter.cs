@@ -8,9 +8,10 @@ namespace Brackwell;
 /// <summary>
 /// Plays the cut stage: shows the cutting view while the round is in it and hands it the peeled potato, turns a
 /// held finger into knife moves and a stroke, turns the grid on the rotation button, and gives a sound and a tap
-/// with every stroke. The flags it reads and writes live in the view. A press that begins while the knife flies in
-/// counts from the moment it has arrived, if the finger is still down then. A press ends when its finger goes up,
-/// wherever that is (over an overlay button too), and with its stage: the next press starts afresh.
+/// with every stroke and a short shake of the camera when the stroke cuts. The flags it reads and writes live in the
+/// view. A press that begins while the knife flies in counts from the moment it has arrived, if the finger is still
+/// down then. A press ends when its finger goes up, wherever that is (over an overlay button too), and with its
+/// stage: the next press starts afresh.
 /// </summary>
 public sealed class PotatoCutingPresenter : Component
 {
@@ -30,6 +31,9 @@ public sealed class PotatoCutingPresenter : Component
     private int cutMask;
     // A press began during the fly-in and has not been released yet.
     private bool pressWaitsForKnife;
+
+    // The grid's pieces when the stroke came down: a stroke that cut leaves more.
+    private int piecesBeforeCut;
 
     public void Initialize()
     {
@@ -126,6 +130,10 @@ public sealed class PotatoCutingPresenter : Component
     // knife at the bottom until it is lifted.
     private void OnCutCompleted()
     {
+        if (PieceCount() > piecesBeforeCut)
+        {
+            cameraworkView.Shake();
+        }
         if (!potatoCutingView.IsDown)
         {
             potatoCutingView.EndPeeler();
@@ -134,7 +142,19 @@ public sealed class PotatoCutingPresenter : Component
 
     private void OnCuttingStarted()
     {
+        piecesBeforeCut = PieceCount();
         soundPlayerView.PlaySE(SoundNames.Cut);
         touch3DUsecase.PlayTouch3DEffect(Touch3DEffectType.Kachi);
+    }
+
+    private int PieceCount()
+    {
+        var rows = potatoCutingView.CutPotatos;
+        int count = 0;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            count += rows[i].Count;
+        }
+        return count;
     }
 }

@@ -17,6 +17,9 @@ public sealed class PotatoCutingView : Component
     public Transform potatoParent = null!;
     public Material knifeMaterial = null!;
 
+    // Rows, and pieces in the middle row, that the progress counts.
+    private const int CountedPieces = 4;
+
     private Tween? moveTween;
     private Tween? rotateTween;
     // The stroke's own leg under way, its move and its turn: not stopped by sending the knife back, only by the
@@ -64,8 +67,32 @@ public sealed class PotatoCutingView : Component
         get
         {
             int rows = cutPotatos.Count;
-            int middle = rows > 0 ? cutPotatos[rows / 2].Count : 0;
-            return 0.5f * MathX.Clamp01(rows * 0.25f) + 0.5f * MathX.Clamp01(middle * 0.25f);
+            return 0.5f * MathX.Clamp01(rows * 0.25f) + 0.5f * MathX.Clamp01(MiddleRowCount(rows) * 0.25f);
+        }
+    }
+
+    /// <summary>
+    /// Whether one more stroke in the current direction, through every row it can reach, could still raise
+    /// <see cref="ProgressRate"/>. Along the rows a stroke adds a row: that counts until there are four, and after that
+    /// only if the row that then stands in the middle holds more pieces. Across the rows it adds a piece to each row,
+    /// which counts while the middle row holds fewer than four.
+    /// </summary>
+    public bool StrokeCanRaiseProgress
+    {
+        get
+        {
+            int rows = cutPotatos.Count;
+            if (rows == 0 || ProgressRate >= 1f)
+            {
+                return false;
+            }
+            int middle = MiddleRowCount(rows);
+            if (RotationType)
+            {
+                return middle < CountedPieces;
+            }
+            // With one more row the middle is the list at (rows + 1) / 2, an older one once there are two or more.
+            return rows < CountedPieces || MiddleRowCount(rows + 1) > middle;
         }
     }
 
@@ -339,6 +366,9 @@ public sealed class PotatoCutingView : Component
         }
         return null;
     }
+
+    // The pieces in the middle of a grid of that many lists, in the order they were made; the lists it has are counted.
+    private int MiddleRowCount(int rows) => rows > 0 && rows / 2 < cutPotatos.Count ? cutPotatos[rows / 2].Count : 0;
 
     private ValueTween<float> FadeKnife(float alpha) =>
         World.Tweens.Fade(() => knifeMaterial.Color, c => knifeMaterial.Color = c, alpha, CutStageNumbers.FlySeconds);

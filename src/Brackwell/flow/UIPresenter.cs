@@ -81,6 +81,8 @@ public sealed class UIPresenter : Component
     private (SceneStateType Stage, Action<bool> Show)[] Panels() =>
     [
         (SceneStateType.Order, uiView.ShowOder),
+        // Only the peel stage offers the reset: it puts the whole skin back on the potato being peeled.
+        (SceneStateType.Peel, uiView.ShowPeel),
         (SceneStateType.Cut, uiView.ShowPotatoCutting),
         (SceneStateType.Fry, uiView.ShowFry),
         (SceneStateType.Decoration, uiView.ShowDecoration),

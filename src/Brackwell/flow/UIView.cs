@@ -3,8 +3,8 @@ using Engine;
 namespace Brackwell;
 
 /// <summary>
-/// The screen overlay: each stage's panel, the buttons, the progress bar, the cutting hint and the fade-in layer.
-/// It turns clicks into events and offers show, hide and fade operations; it decides nothing.
+/// The screen overlay: each stage's panel, the buttons, the progress bar, the cutting hint, the fade-in layer and
+/// the white flash. It turns clicks into events and offers show, hide and fade operations; it decides nothing.
 /// </summary>
 public sealed class UIView : Component
 {
@@ -13,25 +13,34 @@ public sealed class UIView : Component
     private const float ProgressSeconds = 0.5f;
     private const float FadeInDelaySeconds = 1f;
     private const float FadeInSeconds = 1f;
+    private const float FlashSeconds = 1f;
     private static readonly Color FadeInColor = Color.FromBytes(16, 16, 16);
 
     public Image fadeInScreen = null!;
+    public Image flashScreen = null!;
     public Button cutButton = null!;
     public Button peelButton = null!;
     public Button fryButton = null!;
     public Button seasoningButton = null!;
     public Button resultButton = null!;
     public Button resetButton = null!;
+    /// <summary>The peel stage's panel, which holds the reset button.</summary>
+    public CanvasGroup peelCanvasGroup = null!;
     public CanvasGroup orderCanvasGroup = null!;
     public Button letstryButton = null!;
     public CanvasGroup potatoCuttingCanvasGroup = null!;
     public Button rotationButton = null!;
+    public ButtonEffect rotationEffect = null!;
     public LegacyAnimation hintAnime = null!;
     public CanvasGroup hintGroup = null!;
+    /// <summary>The hint of whatever a stage waits the player for; the hint presenter fills it in (the cutting hint is its own).</summary>
+    public HintView stageHint = null!;
     public CanvasGroup fryCanvasGroup = null!;
     public Button putoutButton = null!;
+    public ButtonEffect putoutEffect = null!;
     public CanvasGroup decorationCanvasGroup = null!;
     public Button serveButton = null!;
+    public ButtonEffect serveEffect = null!;
     public CanvasGroup resultCanvasGroup = null!;
     public Slider progressSlider = null!;
     public CanvasGroup progressGroup = null!;
@@ -48,6 +57,7 @@ public sealed class UIView : Component
     // A newer fade of a group replaces the running one, so a hide that is overtaken by a show never deactivates it.
     private readonly Dictionary<CanvasGroup, Tween> groupFades = new();
     private Tween? progressTween;
+    private Tween? flashTween;
 
     public event Action? OnCutButtonClicked;
 
@@ -98,6 +108,13 @@ public sealed class UIView : Component
         fadeInScreen.FadeTo(0f, FadeInSeconds).SetDelay(FadeInDelaySeconds);
     }
 
+    public void Flash()
+    {
+        flashTween?.Kill();
+        flashScreen.Color = Color.White;
+        flashTween = flashScreen.FadeTo(0f, FlashSeconds);
+    }
+
     public void ShowProgressBar(bool isShown)
     {
         Lock(progressGroup, !isShown);
@@ -121,6 +138,8 @@ public sealed class UIView : Component
 
     public void ShowOder(bool isShown) => ShowGroup(orderCanvasGroup, isShown);
 
+    public void ShowPeel(bool isShown) => ShowGroup(peelCanvasGroup, isShown);
+
     public void ShowPotatoCutting(bool isShown) => ShowGroup(potatoCuttingCanvasGroup, isShown);
 
     public void ShowFry(bool isShown) => ShowGroup(fryCanvasGroup, isShown);
@@ -132,6 +151,8 @@ public sealed class UIView : Component
     public void InteractablePutoutButton(bool isInteractable) => putoutButton.Interactable = isInteractable;
 
     public void InteractableServeButton(bool isInteractable) => serveButton.Interactable = isInteractable;
+
+    public void InteractableRotationButton(bool isInteractable) => rotationButton.Interactable = isInteractable;
 
     public void PlayCuttingHint()
     {

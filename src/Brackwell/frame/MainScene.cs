@@ -26,6 +26,7 @@ public sealed class MainScene : SceneBase
     public CameraworkController cameraworkController = null!;
     public CameraworkPresenter cameraworkPresenter = null!;
     public UIPresenter uiPresenter = null!;
+    public HintPresenter hintPresenter = null!;
     public AdvertisementController advertisementController = null!;
     public SoundPresenter soundPresenter = null!;
 
@@ -44,6 +45,7 @@ public sealed class MainScene : SceneBase
         Require(cameraworkController).Initialize();
         Require(cameraworkPresenter).Initialize();
         Require(uiPresenter).Initialize();
+        Require(hintPresenter).Initialize();
         Require(subScreenController).Initialize();
         Require(subScreenPresenter).Initialize();
         Require(evaluationPresenter).Initialize();

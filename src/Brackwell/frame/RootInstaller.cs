@@ -13,5 +13,6 @@ public sealed class RootInstaller : IInstaller
         container.BindSingle<TouchNotifierUsecase>();
         container.BindSingle<TouchNotifierModel>();
         container.BindSingle<Touch3DUsecase>();
+        container.BindSingle<GameTimeModel>();
     }
 }

@@ -13,6 +13,7 @@ public sealed class ResultPresenter : Component
     [Inject] internal DecorationView decorationView = null!;
     [Inject] internal SceneStateModel sceneStateModel = null!;
     [Inject] internal ResultBreakdownView resultBreakdownView = null!;
+    [Inject] internal UIView uiView = null!;
 
     /// <summary>The rating of the last order, once the round has reached a result.</summary>
     public ResultRating? LastRating { get; private set; }
@@ -29,5 +30,10 @@ public sealed class ResultPresenter : Component
         LastRating = rating;
         resultView.Evaluation(rating.IsFryCheck, rating.IsDecorationCheck);
         resultBreakdownView.Show(rating);
+        // Three stars: both checks passed.
+        if (rating.IsFryCheck && rating.IsDecorationCheck)
+        {
+            uiView.Flash();
+        }
     }
 }

@@ -5,9 +5,10 @@ using TandrelLibrary;
 namespace Brackwell;
 
 /// <summary>
-/// The local ad network: starts after a short moment, loads house interstitials and shows them until the
-/// player closes them (possible after a short moment). Every event is delivered inside the frame loop, never
-/// inside the call that caused it. Tests can make loads and displays fail.
+/// The local ad network: starts after a short moment, loads house interstitials and rewarded videos and shows
+/// them until the player closes them (possible after a short moment; a rewarded video after its countdown, which
+/// earns the reward), and keeps a house banner at the bottom of the screen. Every event is delivered inside the
+/// frame loop, never inside the call that caused it. Tests can make loads and displays fail.
 /// </summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
@@ -15,19 +16,33 @@ public sealed class LocalAdNetwork : IAdNetwork
     public const int LoadErrorCode = 500;
     public const int DisplayErrorCode = -23;
 
+    /// <summary>What watching a house rewarded video to its end earns.</summary>
+    public static readonly AdReward HouseReward = new("Coins", 10);
+
     private readonly World world;
-    private readonly LocalServiceOptions options;
-    private readonly HashSet<string> loaded = new();
-    private readonly RecentRecords<DateTimeOffset> loadRequests = new();
+    private readonly Dictionary<string, HouseBanner> banners = new();
+    private readonly Dictionary<string, AdViewPosition> mRecs = new();
     private string? sdkKey;
-    private DateTimeOffset shownAt;
-    private int loadFailuresToInject;
-    private int displayFailuresToInject;
 
     public LocalAdNetwork(World world, LocalServiceOptions options)
     {
         this.world = world;
-        this.options = options;
+        Options = options;
+        Interstitial = new HouseFullScreenAd(this, new HouseAdEvents(
+            id => OnInterstitialLoaded?.Invoke(id),
+            (id, code) => OnInterstitialLoadFailed?.Invoke(id, code),
+            (id, code) => OnInterstitialDisplayFailed?.Invoke(id, code),
+            id => OnInterstitialDisplayed?.Invoke(id),
+            id => OnInterstitialHidden?.Invoke(id),
+            id => OnInterstitialClicked?.Invoke(id)), options.AdCloseDelaySeconds);
+        Rewarded = new HouseFullScreenAd(this, new HouseAdEvents(
+            id => OnRewardedAdLoaded?.Invoke(id),
+            (id, code) => OnRewardedAdLoadFailed?.Invoke(id, code),
+            (id, code) => OnRewardedAdDisplayFailed?.Invoke(id, code),
+            id => OnRewardedAdDisplayed?.Invoke(id),
+            id => OnRewardedAdHidden?.Invoke(id),
+            id => OnRewardedAdClicked?.Invoke(id),
+            id => OnRewardedAdReceivedReward?.Invoke(id, HouseReward)), options.RewardedCountdownSeconds);
     }
 
     public event Action? OnSdkInitialized;
@@ -44,24 +59,71 @@ public sealed class LocalAdNetwork : IAdNetwork
 
     public event Action<string>? OnInterstitialClicked;
 
+    public event Action<string>? OnRewardedAdLoaded;
+
+    public event Action<string, int>? OnRewardedAdLoadFailed;
+
+    public event Action<string, int>? OnRewardedAdDisplayFailed;
+
+    public event Action<string>? OnRewardedAdDisplayed;
+
+    public event Action<string>? OnRewardedAdClicked;
+
+    public event Action<string>? OnRewardedAdHidden;
+
+    public event Action<string, AdReward>? OnRewardedAdReceivedReward;
+
+    public event Action<string>? OnBannerLoaded;
+
+    public event Action<string>? OnBannerClicked;
+
     public bool IsInitialized { get; private set; }
 
-    /// <summary>The ad unit whose house interstitial is on screen, if any.</summary>
-    public string? ShowingAdUnitId { get; private set; }
+    public HouseFullScreenAd Interstitial { get; }
 
-    /// <summary>The shown interstitial has been up long enough to be closed.</summary>
-    public bool CanClose => ShowingAdUnitId is not null && Now - shownAt >= TimeSpan.FromSeconds(options.AdCloseDelaySeconds);
+    public HouseFullScreenAd Rewarded { get; }
 
-    /// <summary>When each load was requested (real time), the most recent ones.</summary>
-    public IReadOnlyList<DateTimeOffset> LoadRequests => loadRequests.Items;
+    /// <summary>The banner on screen now, if any.</summary>
+    public HouseBanner? VisibleBanner
+    {
+        get
+        {
+            foreach (var banner in banners.Values)
+            {
+                if (banner.Visible)
+                {
+                    return banner;
+                }
+            }
+            return null;
+        }
+    }
 
-    private DateTimeOffset Now => world.Time.Clock.GetUtcNow();
+    /// <summary>The medium-rectangle ad views created, by ad unit; the network has no way to show them.</summary>
+    public IReadOnlyDictionary<string, AdViewPosition> MRecs => mRecs;
 
-    /// <summary>The next <paramref name="count"/> loads fail.</summary>
-    public void FailNextLoads(int count) => loadFailuresToInject = count;
+    /// <summary>The full-screen ad on screen, of either format, if any.</summary>
+    public HouseFullScreenAd? ShowingFullScreenAd =>
+        Interstitial.ShowingAdUnitId is not null ? Interstitial : Rewarded.ShowingAdUnitId is not null ? Rewarded : null;
 
-    /// <summary>The next show of a ready interstitial fails to display.</summary>
-    public void FailNextDisplay() => displayFailuresToInject = 1;
+    // The interstitial's, under the names the gate's tests have always read.
+    public string? ShowingAdUnitId => Interstitial.ShowingAdUnitId;
+
+    public bool CanClose => Interstitial.CanClose;
+
+    public IReadOnlyList<DateTimeOffset> LoadRequests => Interstitial.LoadRequests;
+
+    public void FailNextLoads(int count) => Interstitial.FailNextLoads(count);
+
+    public void FailNextDisplay() => Interstitial.FailNextDisplay();
+
+    public bool Close() => Interstitial.Close();
+
+    public void Click() => Interstitial.Click();
+
+    internal LocalServiceOptions Options { get; }
+
+    internal DateTimeOffset Now => world.Time.Clock.GetUtcNow();
 
     public void SetSdkKey(string sdkKey) => this.sdkKey = sdkKey;
 
@@ -72,70 +134,72 @@ public sealed class LocalAdNetwork : IAdNetwork
             world.Log.Error("Ad network: no account key, not starting");
             return;
         }
-        Deliver(options.AdStartupSeconds, () =>
+        Deliver(Options.AdStartupSeconds, () =>
         {
             IsInitialized = true;
             OnSdkInitialized?.Invoke();
         });
     }
 
-    public void LoadInterstitial(string adUnitId)
+    public void LoadInterstitial(string adUnitId) => Interstitial.Load(adUnitId);
+
+    public bool IsInterstitialReady(string adUnitId) => Interstitial.IsReady(adUnitId);
+
+    public void ShowInterstitial(string adUnitId) => Interstitial.Show(adUnitId);
+
+    public void LoadRewardedAd(string adUnitId) => Rewarded.Load(adUnitId);
+
+    public bool IsRewardedAdReady(string adUnitId) => Rewarded.IsReady(adUnitId);
+
+    public void ShowRewardedAd(string adUnitId) => Rewarded.Show(adUnitId);
+
+    public void CreateBanner(string adUnitId, AdViewPosition position)
     {
-        loadRequests.Add(Now);
-        Deliver(options.AdLoadSeconds, () =>
+        var banner = BannerFor(adUnitId);
+        banner.Created = true;
+        banner.Position = position;
+        if (Options.NoAds)
         {
-            int? error = options.NoAds ? NoFillErrorCode : loadFailuresToInject > 0 ? LoadErrorCode : null;
-            if (error is { } code)
-            {
-                loadFailuresToInject = Math.Max(0, loadFailuresToInject - 1);
-                OnInterstitialLoadFailed?.Invoke(adUnitId, code);
-                return;
-            }
-            loaded.Add(adUnitId);
-            OnInterstitialLoaded?.Invoke(adUnitId);
+            return;
+        }
+        Deliver(Options.AdLoadSeconds, () =>
+        {
+            banner.Loaded = true;
+            OnBannerLoaded?.Invoke(adUnitId);
         });
     }
 
-    public bool IsInterstitialReady(string adUnitId) => ShowingAdUnitId is null && loaded.Contains(adUnitId);
+    public void SetBannerBackgroundColor(string adUnitId, Color color) => BannerFor(adUnitId).BackgroundColor = color;
 
-    public void ShowInterstitial(string adUnitId)
+    public void ShowBanner(string adUnitId)
     {
-        if (!IsInterstitialReady(adUnitId) || displayFailuresToInject > 0)
-        {
-            loaded.Remove(adUnitId);
-            displayFailuresToInject = 0;
-            Deliver(0, () => OnInterstitialDisplayFailed?.Invoke(adUnitId, DisplayErrorCode));
-            return;
-        }
-        loaded.Remove(adUnitId);
-        ShowingAdUnitId = adUnitId;
-        shownAt = Now;
-        Deliver(options.AdDisplaySeconds, () => OnInterstitialDisplayed?.Invoke(adUnitId));
+        BannerFor(adUnitId).Shown = true;
+        world.Log.Debug($"Ad network: banner {adUnitId} shown");
     }
 
-    /// <summary>The player closes the shown interstitial; false while it cannot be closed yet.</summary>
-    public bool Close()
+    public void HideBanner(string adUnitId)
     {
-        if (!CanClose || ShowingAdUnitId is not { } adUnitId)
-        {
-            return false;
-        }
-        ShowingAdUnitId = null;
-        Deliver(0, () => OnInterstitialHidden?.Invoke(adUnitId));
-        return true;
+        BannerFor(adUnitId).Shown = false;
+        world.Log.Debug($"Ad network: banner {adUnitId} hidden");
     }
 
-    /// <summary>The player clicks the shown interstitial.</summary>
-    public void Click()
+    /// <summary>The player clicks the banner on screen.</summary>
+    public void ClickBanner()
     {
-        if (ShowingAdUnitId is { } adUnitId)
+        if (VisibleBanner is { AdUnitId: var adUnitId })
         {
-            Deliver(0, () => OnInterstitialClicked?.Invoke(adUnitId));
+            Deliver(0, () => OnBannerClicked?.Invoke(adUnitId));
         }
+    }
+
+    public void CreateMRec(string adUnitId, AdViewPosition position)
+    {
+        mRecs[adUnitId] = position;
+        world.Log.Debug("Ad network: medium rectangle created for " + adUnitId);
     }
 
     // Like a real network, results arrive later on the main thread: after real time, or in the next frame.
-    private void Deliver(double seconds, Action raise)
+    internal void Deliver(double seconds, Action raise)
     {
         if (seconds <= 0)
         {
@@ -143,5 +207,15 @@ public sealed class LocalAdNetwork : IAdNetwork
             return;
         }
         world.Reactive.TimerOnFrame(TimeSpan.FromSeconds(seconds)).Subscribe(raise, static (_, r) => r());
+    }
+
+    private HouseBanner BannerFor(string adUnitId)
+    {
+        if (!banners.TryGetValue(adUnitId, out var banner))
+        {
+            banner = new HouseBanner(adUnitId);
+            banners.Add(adUnitId, banner);
+        }
+        return banner;
     }
 }

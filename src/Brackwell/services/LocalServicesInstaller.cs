@@ -19,8 +19,8 @@ public sealed class LocalServicesInstaller : IInstaller
     {
         container.BindInstance(ServiceSettings.Identifiers);
         container.BindInstance(new LocalAdNetwork(world, options));
-        container.BindInstance(new AnalyticsRecorder(world.Log));
-        container.BindInstance(new LocalSocialService(world.Log));
+        container.BindInstance(new AnalyticsRecorder(world.Log, world.Time.Clock));
+        container.BindInstance(new LocalSocialService(world));
         container.BindInstance(new LocalAttributionService(world.Log));
         var vibrator = new RecordingVibrator(world.Log, world.Time.Clock);
         container.BindInstance(vibrator);

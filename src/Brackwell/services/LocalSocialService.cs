@@ -3,15 +3,20 @@ using TandrelLibrary;
 
 namespace Brackwell;
 
-/// <summary>The local social service: initialises at once and counts app activations.</summary>
+/// <summary>
+/// The local social service: initialises at once and counts app activations. It tells the game that it is hidden
+/// while the application is in the background and shown again when it comes back, as the phone's service does when
+/// it covers the game.
+/// </summary>
 public sealed class LocalSocialService : ISocialService
 {
     private readonly Log log;
     private Action<bool>? onGameShown;
 
-    public LocalSocialService(Log log)
+    public LocalSocialService(World world)
     {
-        this.log = log;
+        log = world.Log;
+        world.ApplicationPauseChanged += paused => ReportGameShown(!paused);
     }
 
     public bool IsInitialized { get; private set; }

@@ -16,20 +16,47 @@ public static class ServiceSettings
 
     public static ServiceIdentifiers Identifiers => Loaded.Value;
 
-    /// <summary>Reads the settings; a missing or unreadable file gives empty identifiers, which the local stand-ins accept.</summary>
-    public static ServiceIdentifiers Load(string path)
+    /// <summary>
+    /// Reads the settings. A missing or unreadable file gives empty identifiers, and a file that lacks one gives that
+    /// one empty, each with a line on <paramref name="problems"/> (standard error unless given); the local stand-ins
+    /// accept empty identifiers.
+    /// </summary>
+    public static ServiceIdentifiers Load(string path, TextWriter? problems = null)
     {
-        ServiceIdentifiers? read = null;
+        problems ??= Console.Error;
+        Dictionary<string, string?>? read = null;
         try
         {
-            read = JsonSerializer.Deserialize<ServiceIdentifiers>(File.ReadAllText(path));
+            read = JsonSerializer.Deserialize<Dictionary<string, string?>>(File.ReadAllText(path))
+                ?? throw new JsonException("it holds no settings");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Console.Error.WriteLine($"Service settings could not be read from {path}: {e.Message}");
+            problems.WriteLine($"Service settings could not be read from {path}: {e.Message}");
         }
-        read ??= new ServiceIdentifiers("", "", "", "");
+
+        string Field(string name)
+        {
+            if (read is null)
+            {
+                return "";
+            }
+            if (read.TryGetValue(name, out var value) && value is not null)
+            {
+                return value;
+            }
+            problems.WriteLine($"Service settings in {path} have no \"{name}\"; it is left empty");
+            return "";
+        }
+
+        var identifiers = new ServiceIdentifiers(
+            Field(nameof(ServiceIdentifiers.AdServiceKey)),
+            Field(nameof(ServiceIdentifiers.InterstitialAdUnitId)),
+            Field(nameof(ServiceIdentifiers.RewardedAdUnitId)),
+            Field(nameof(ServiceIdentifiers.BannerAdUnitId)),
+            Field(nameof(ServiceIdentifiers.AdNetworkName)),
+            Field(nameof(ServiceIdentifiers.AttributionToken)));
         var key = Environment.GetEnvironmentVariable(AdServiceKeyVariable);
-        return string.IsNullOrEmpty(key) ? read : read with { AdServiceKey = key };
+        return string.IsNullOrEmpty(key) ? identifiers : identifiers with { AdServiceKey = key };
     }
 }

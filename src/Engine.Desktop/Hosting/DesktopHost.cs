@@ -16,6 +16,8 @@ public sealed class DesktopHost : IDisposable
     private readonly PointerTouchSource touches = new();
     private readonly HostKeys keys;
     private readonly PauseState pause = new();
+    private readonly PausePanel pausePanel = new();
+    private bool wasPaused;
     private readonly TextDrawer text;
     private readonly HostOverlay hostOverlay;
     private readonly SceneRenderer sceneRenderer;
@@ -107,6 +109,11 @@ public sealed class DesktopHost : IDisposable
             HandleKeys(keys.Take());
             SyncScreenSize();
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
+            // Told at once: no frame runs while the window is away. A replay tells the recorded trips away instead.
+            if (!recording.Replaying)
+            {
+                world.SetApplicationPaused(pause.WindowInactive);
+            }
             if (!closing)
             {
                 Step(elapsed);
@@ -126,7 +133,7 @@ public sealed class DesktopHost : IDisposable
                 var saved = ScreenCapture.NextToGame(DateTime.Now);
                 hostOverlay.Notify(ScreenCapture.TrySave(saved, world.Log) ? $"Saved {Path.GetFileName(saved)}" : "Could not save the screenshot");
             }
-            hostOverlay.Draw(pause);
+            hostOverlay.Draw(pause, pausePanel);
             Raylib.EndDrawing();
             sceneRenderer.EndFrame();
             overlayRenderer.EndFrame();
@@ -160,8 +167,23 @@ public sealed class DesktopHost : IDisposable
         keys.ForwardGameKeys(world.Input, pause.Paused || recording.Replaying);
         if (pause.Paused)
         {
-            touches.Discard();
+            if (!wasPaused)
+            {
+                pausePanel.Begin(IsTouching(RaylibPointer.MouseFinger));
+                wasPaused = true;
+            }
+            // The game stands still and sees no touches; the pointer is the pause panel's.
+            if (pausePanel.TakeClick(touches, RaylibPointer.MouseFinger, hostOverlay.PauseLayout(), world.Screen.Height) && pause.PausedByPlayer)
+            {
+                TogglePlayerPause();
+            }
             return;
+        }
+        if (wasPaused)
+        {
+            // A touch still held from the pause ends, and counts again only after it is lifted.
+            touches.Discard();
+            wasPaused = false;
         }
         if (driver is not null)
         {
@@ -190,8 +212,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (pressed.HasFlag(HostKey.Pause))
         {
-            pause.TogglePlayerPause();
-            world.Log.Info(pause.PausedByPlayer ? "Paused" : "Resumed");
+            TogglePlayerPause();
         }
         if (pressed.HasFlag(HostKey.Fullscreen))
         {
@@ -205,6 +226,25 @@ public sealed class DesktopHost : IDisposable
         {
             screenshotRequested = true;
         }
+    }
+
+    // Whether the game's last frame saw the finger down.
+    private bool IsTouching(int finger)
+    {
+        foreach (var touch in world.Input.Touches)
+        {
+            if (touch.FingerId == finger && touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void TogglePlayerPause()
+    {
+        pause.TogglePlayerPause();
+        world.Log.Info(pause.PausedByPlayer ? "Paused" : "Resumed");
     }
 
     private void SyncScreenSize()

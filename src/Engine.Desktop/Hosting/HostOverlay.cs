@@ -11,8 +11,11 @@ internal sealed class HostOverlay
     private static readonly Raylib_cs.Color Shade = new(0, 0, 0, 140);
     private static readonly Raylib_cs.Color Panel = new(250, 246, 238, 240);
     private static readonly Raylib_cs.Color Ink = new(40, 36, 32, 255);
+    private static readonly Raylib_cs.Color Button = new(245, 166, 35, 255);
+    private static readonly Raylib_cs.Color ButtonPressed = new(191, 129, 27, 255);
     private static readonly Raylib_cs.Color Strip = new(0, 0, 0, 170);
     private readonly TextDrawer text;
+    private readonly Func<string, float, Vector2> measure;
     private readonly string helpLine;
     private string? notice;
     private long noticeShown;
@@ -20,6 +23,7 @@ internal sealed class HostOverlay
     public HostOverlay(TextDrawer text, string helpLine)
     {
         this.text = text;
+        measure = (line, size) => text.Measure(line, size);
         this.helpLine = helpLine;
     }
 
@@ -31,14 +35,17 @@ internal sealed class HostOverlay
         noticeShown = Stopwatch.GetTimestamp();
     }
 
-    public void Draw(PauseState pause)
+    /// <summary>The pause panel's layout in the current window.</summary>
+    public PausePanel.Layout PauseLayout() => PausePanel.Arrange(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), measure);
+
+    public void Draw(PauseState pause, PausePanel panel)
     {
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         float unit = Math.Max(12f, Math.Min(w, h) / 30f);
         if (pause.PausedByPlayer)
         {
-            DrawPausePanel(w, h, unit);
+            DrawPausePanel(w, h, panel);
         }
         var line = ShowHelp ? helpLine : null;
         if (notice is not null && Stopwatch.GetElapsedTime(noticeShown).TotalSeconds > NoticeSeconds)
@@ -50,21 +57,15 @@ internal sealed class HostOverlay
         DrawStrip(notice, w, ref y, unit * 0.8f);
     }
 
-    private void DrawPausePanel(int w, int h, float unit)
+    private void DrawPausePanel(int w, int h, PausePanel panel)
     {
+        var layout = PauseLayout();
         Raylib.DrawRectangle(0, 0, w, h, Shade);
-        var title = "Paused";
-        var hint = "Esc to resume";
-        float titleSize = unit * 2f;
-        float hintSize = unit;
-        var titleSpan = text.Measure(title, titleSize);
-        var hintSpan = text.Measure(hint, hintSize);
-        float panelW = Math.Min(w - 2 * unit, Math.Max(titleSpan.X, hintSpan.X) + 4 * unit);
-        float panelH = titleSpan.Y + hintSpan.Y + 3 * unit;
-        var panel = new Rectangle((w - panelW) / 2, (h - panelH) / 2, panelW, panelH);
-        Raylib.DrawRectangleRounded(panel, 0.2f, 8, Panel);
-        text.Draw(title, new Vector2((w - titleSpan.X) / 2, panel.Y + unit), titleSize, Ink);
-        text.Draw(hint, new Vector2((w - hintSpan.X) / 2, panel.Y + 2 * unit + titleSpan.Y), hintSize, Ink);
+        Raylib.DrawRectangleRounded(layout.Panel, 0.2f, 8, Panel);
+        text.Draw(PausePanel.Title, layout.TitleAt, layout.TitleSize, Ink);
+        text.Draw(PausePanel.HowToResume, layout.HintAt, layout.HintSize, Ink);
+        Raylib.DrawRectangleRounded(layout.Button, 0.3f, 8, panel.IsPressed ? ButtonPressed : Button);
+        text.Draw(PausePanel.ResumeLabel, layout.LabelAt, layout.LabelSize, Ink);
     }
 
     private void DrawStrip(string? message, int w, ref float bottom, float size)

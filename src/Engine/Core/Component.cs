@@ -18,6 +18,7 @@ public abstract class Component
     internal bool Destroyed;
     internal bool HasUpdate;
     internal bool HasLateUpdate;
+    internal bool HasApplicationPause;
     internal bool StartPending;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -80,6 +81,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The application went to the background (<paramref name="paused"/> true: its window lost the focus or was
+    /// minimised) or came back; told at once, outside the frame loop, since no frame runs while it is paused.
+    /// </summary>
+    protected virtual void OnApplicationPause(bool paused)
+    {
+    }
+
     /// <summary>Called on a fresh copy after its saved fields were copied, to copy state that plain fields cannot carry.</summary>
     protected virtual void OnCopied(Component original, CopyMap map)
     {
@@ -98,6 +107,8 @@ public abstract class Component
     internal void RunOnDisable() => OnDisable();
 
     internal void RunOnDestroy() => OnDestroy();
+
+    internal void RunOnApplicationPause(bool paused) => OnApplicationPause(paused);
 
     internal void RunOnCopied(Component original, CopyMap map) => OnCopied(original, map);
 
@@ -123,9 +134,9 @@ public abstract class Component
         });
     }
 
-    internal static bool Overrides(Type type, string name)
+    internal static bool Overrides(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.DeclaringType != typeof(Component);
     }
 }

@@ -14,6 +14,8 @@ public sealed class World
     private readonly List<Component> startBuffer = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<GameObject> destroyBuffer = new();
+    private readonly List<Component> pauseListeners = new();
+    private readonly List<Component> pauseBuffer = new();
     private long nextObjectId;
     private long liveObjects;
     private bool updatablesDirty;
@@ -99,6 +101,52 @@ public sealed class World
 
     /// <summary>Ends the run after this frame, as the game's own choice (a number of rounds played, say).</summary>
     public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The application is in the background: its window lost the focus or is minimised.</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// Told of every change of <see cref="ApplicationPaused"/>, after the components' <c>OnApplicationPause</c>: for
+    /// the services outside the scenes.
+    /// </summary>
+    public event Action<bool>? ApplicationPauseChanged;
+
+    /// <summary>
+    /// The host tells that the application went to the background or came back. A change is told at once, outside the
+    /// frame loop (no frame runs while paused), to every active component that listens, then to
+    /// <see cref="ApplicationPauseChanged"/>; telling the state it is already in tells nobody.
+    /// </summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (paused == ApplicationPaused)
+        {
+            return;
+        }
+        ApplicationPaused = paused;
+        var previousContext = System.Threading.SynchronizationContext.Current;
+        System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);
+        try
+        {
+            pauseBuffer.Clear();
+            pauseBuffer.AddRange(pauseListeners);
+            foreach (var c in pauseBuffer)
+            {
+                if (c.Awoken && c.IsActiveAndEnabled && !c.Destroyed)
+                {
+                    Guard(() => c.RunOnApplicationPause(paused));
+                }
+            }
+            pauseBuffer.Clear();
+            if (ApplicationPauseChanged is { } changed)
+            {
+                Guard(() => changed(paused));
+            }
+        }
+        finally
+        {
+            System.Threading.SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
 
     /// <summary>True while <see cref="RunFrame"/> runs.</summary>
     public bool InFrame { get; private set; }
@@ -230,6 +278,11 @@ public sealed class World
         var type = c.GetType();
         c.HasUpdate = ComponentTypeInfo.HasUpdate(type);
         c.HasLateUpdate = ComponentTypeInfo.HasLateUpdate(type);
+        c.HasApplicationPause = ComponentTypeInfo.HasApplicationPause(type);
+        if (c.HasApplicationPause)
+        {
+            pauseListeners.Add(c);
+        }
         if (c.HasUpdate || c.HasLateUpdate)
         {
             updatables.Add(c);
@@ -245,6 +298,10 @@ public sealed class World
             if (c.HasUpdate || c.HasLateUpdate)
             {
                 updatablesDirty = true;
+            }
+            if (c.HasApplicationPause)
+            {
+                pauseListeners.Remove(c);
             }
         }
     }
@@ -354,12 +411,15 @@ public enum FramePhase
 
 internal static class ComponentTypeInfo
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late)> Cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Update, bool Late, bool ApplicationPause)> Cache = new();
 
     public static bool HasUpdate(Type t) => Get(t).Update;
 
     public static bool HasLateUpdate(Type t) => Get(t).Late;
 
-    private static (bool Update, bool Late) Get(Type t) =>
-        Cache.GetOrAdd(t, static type => (Component.Overrides(type, "Update"), Component.Overrides(type, "LateUpdate")));
+    public static bool HasApplicationPause(Type t) => Get(t).ApplicationPause;
+
+    private static (bool Update, bool Late, bool ApplicationPause) Get(Type t) =>
+        Cache.GetOrAdd(t, static type => (Component.Overrides(type, "Update"), Component.Overrides(type, "LateUpdate"),
+            Component.Overrides(type, "OnApplicationPause", typeof(bool))));
 }

@@ -51,6 +51,12 @@ public sealed class HeadlessHost
         World.RunFrame(seconds);
     }
 
+    /// <summary>
+    /// Sends the application to the background or brings it back, as a window's focus and minimising do; the world
+    /// is told at once. The script keeps stepping frames as it likes.
+    /// </summary>
+    public void SetApplicationPaused(bool paused) => World.SetApplicationPaused(paused);
+
     /// <summary>Steps frames for <paramref name="seconds"/> of real time (rounded up to whole frames).</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds - 1e-4f));
 

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Records a run's input as it goes: after every frame, its length, the screen, what the touch source reported (the
-/// game's own source too, when it plays by itself) and the keys; and the world's digest every
+/// game's own source too, when it plays by itself), the keys, and whether the application was away in between; and
+/// the world's digest every
 /// <see cref="CheckpointFrames"/> frames and at the end, for a replay to check itself against.
 /// </summary>
 public sealed class InputRecorder
@@ -14,6 +15,7 @@ public sealed class InputRecorder
     private readonly IReadOnlyDictionary<string, string> settings;
     private readonly List<RecordedFrame> frames = new();
     private readonly List<RecordingCheckpoint> checkpoints = new();
+    private bool backgrounded;
 
     /// <param name="settings">What the game needs to start the same way again.</param>
     public InputRecorder(World world, DateTimeOffset clockStart, IReadOnlyDictionary<string, string> settings)
@@ -21,6 +23,7 @@ public sealed class InputRecorder
         this.world = world;
         this.clockStart = clockStart;
         this.settings = settings;
+        world.ApplicationPauseChanged += paused => backgrounded |= paused;
     }
 
     /// <summary>Notes the frame that has just run, <paramref name="seconds"/> long.</summary>
@@ -28,7 +31,9 @@ public sealed class InputRecorder
     {
         var input = world.Input;
         frames.Add(new RecordedFrame(
-            seconds, world.Screen.Width, world.Screen.Height, input.SourceSamples.ToArray(), input.SourcePointer, input.KeysDown.Order().ToArray()));
+            seconds, world.Screen.Width, world.Screen.Height, input.SourceSamples.ToArray(), input.SourcePointer, input.KeysDown.Order().ToArray(),
+            backgrounded));
+        backgrounded = false;
         if (world.Time.FrameCount % CheckpointFrames == 0)
         {
             checkpoints.Add(new RecordingCheckpoint(world.Time.FrameCount, WorldDigest.Of(world)));

@@ -4,15 +4,19 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>One recorded frame: its length, the screen's size, what the touch source reported, and the keys pressed.</summary>
-public sealed record RecordedFrame(double Seconds, int Width, int Height, FingerSample[] Fingers, Vector2? Pointer, Key[] Keys);
+/// <summary>
+/// One recorded frame: its length, the screen's size, what the touch source reported, the keys pressed, and whether the
+/// application went to the background and came back since the frame before (no frame runs while it is away).
+/// </summary>
+public sealed record RecordedFrame(double Seconds, int Width, int Height, FingerSample[] Fingers, Vector2? Pointer, Key[] Keys, bool Backgrounded = false);
 
 /// <summary>The world's digest after a recorded frame (frames count from 1, as <see cref="Time.FrameCount"/>).</summary>
 public readonly record struct RecordingCheckpoint(long Frame, ulong Digest);
 
 /// <summary>
 /// A run's input, enough to run it again: the world's random seed and clock start, the game's own settings, and
-/// every frame's length, screen, touches and keys, with digests of the world along the way to check a replay by.
+/// every frame's length, screen, touches and keys and the application's trips to the background, with digests of the
+/// world along the way to check a replay by.
 /// Stored as JSON with a format name and a version; reading a file that is damaged, foreign or too new fails with
 /// an <see cref="InvalidDataException"/> that says what is wrong, and nothing else.
 /// </summary>
@@ -119,6 +123,10 @@ public sealed class InputRecording
                 {
                     json.WriteNullValue();
                 }
+            }
+            if (frame.Backgrounded)
+            {
+                json.WriteBoolean("backgrounded", true);
             }
             if (frame.Keys.Length > 0)
             {
@@ -267,7 +275,8 @@ public sealed class InputRecording
         {
             keys = keyList.EnumerateArray().Select(k => Named<Key>(k, number)).ToArray();
         }
-        return new RecordedFrame(seconds, width, height, fingers, pointer, keys);
+        bool backgrounded = entry.TryGetProperty("backgrounded", out var away) && away.GetBoolean();
+        return new RecordedFrame(seconds, width, height, fingers, pointer, keys, backgrounded);
     }
 
     private static JsonElement Required(JsonElement root, string name) =>

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Plays a recording back: before each frame it sets the screen, presses the keys and holds the touches that were
-/// recorded for it, and gives the recorded frame length; after each checkpoint frame it compares the world's digest
+/// Plays a recording back: before each frame it sets the screen, sends the application to the background and back
+/// if it was away, presses the keys and holds the touches that were recorded for it, and gives the recorded frame
+/// length; after each checkpoint frame it compares the world's digest
 /// with the recorded one. The world must start as the recorded one did (its random seed, its clock start, the game's
 /// settings). Its touches replace the world's touch source.
 /// </summary>
@@ -63,6 +64,11 @@ public sealed class InputReplay : IFrameDriver, ITouchSource
         if (current.Width != world.Screen.Width || current.Height != world.Screen.Height)
         {
             world.Screen.Resize(current.Width, current.Height);
+        }
+        if (current.Backgrounded)
+        {
+            world.SetApplicationPaused(true);
+            world.SetApplicationPaused(false);
         }
         foreach (var key in current.Keys)
         {

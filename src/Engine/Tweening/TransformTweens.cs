@@ -62,7 +62,8 @@ public static class TransformTweens
     /// <paramref name="strength"/> is the largest offset per own axis (a zero axis does not shake),
     /// <paramref name="vibrato"/> the shake points per second, <paramref name="randomness"/> how far in degrees
     /// each point may turn away from the opposite of the one before; with <paramref name="fadeOut"/> the points
-    /// weaken towards the end. Random draws come from <see cref="TweenManager.Random"/>.
+    /// weaken towards the end. Random draws come from <paramref name="random"/>, by default <see cref="TweenManager.Random"/>
+    /// (a shake for looks alone may bring its own, so that it leaves the world's chances as they were).
     /// </summary>
     public static PropertyTween ShakePosition(
         this Transform t,
@@ -70,8 +71,9 @@ public static class TransformTweens
         Vector3 strength,
         int vibrato = 10,
         float randomness = 90f,
-        bool fadeOut = true) =>
-        Bound(t, new PositionShake(t.World.Tweens, t, duration, strength, vibrato, randomness, fadeOut, t.World.Tweens.Random));
+        bool fadeOut = true,
+        Random? random = null) =>
+        Bound(t, new PositionShake(t.World.Tweens, t, duration, strength, vibrato, randomness, fadeOut, random ?? t.World.Tweens.Random));
 
     private static ValueTween<float> MoveAxis(Transform t, int axis, float target, float duration, bool local)
     {

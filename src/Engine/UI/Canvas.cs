@@ -19,6 +19,12 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width, 1 with the height, in between a blend (in log space, as toolkits do).</summary>
     [field: SerializeField] public float MatchWidthOrHeight { get; set; }
 
+    /// <summary>
+    /// The widest the canvas may be, as width over height; 0 sets no limit. On a wider screen the canvas is a column of
+    /// this aspect, as tall as its area and centred in it, so that a portrait layout keeps its parts together.
+    /// </summary>
+    [field: SerializeField] public float MaxAspect { get; set; }
+
     /// <summary>Higher draws later (on top) and takes touches first.</summary>
     [field: SerializeField] public int SortingOrder { get; set; }
 
@@ -58,7 +64,16 @@ public sealed class Canvas : Component
         };
     }
 
-    private Rect Area(Screen screen) => FitSafeArea ? screen.SafeArea : new Rect(0, 0, screen.Width, screen.Height);
+    private Rect Area(Screen screen)
+    {
+        var area = FitSafeArea ? screen.SafeArea : new Rect(0, 0, screen.Width, screen.Height);
+        float widest = area.Height * MaxAspect;
+        if (MaxAspect > 0f && float.IsFinite(widest) && area.Width > widest)
+        {
+            area = new Rect(area.X + (area.Width - widest) * 0.5f, area.Y, widest, area.Height);
+        }
+        return area;
+    }
 
     private float ScaleFactorFor(Rect area)
     {

@@ -236,6 +236,93 @@ public class CutStageTests
         Assert.False(game.View.nextStepButton.IsClickable);
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(-150f, false)]
+    public void A_stroke_that_cuts_shakes_the_camera_a_little_about_its_place_and_one_that_meets_nothing_does_not(float x, bool cuts)
+    {
+        EnterCut();
+        var camera = Camera.Transform;
+        var rest = camera.LocalPosition;
+        int pieces = Pieces().Count();
+        float furthest = 0f;
+        float furthestZ = 0f;
+
+        BeginStrokeAt(x);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            game.Host.Step();
+            var offset = camera.LocalPosition - rest;
+            furthest = MathF.Max(furthest, MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y)));
+            furthestZ = MathF.Max(furthestZ, MathF.Abs(offset.Z));
+        }
+
+        Assert.Equal(cuts, Pieces().Count() > pieces);
+        if (cuts)
+        {
+            Assert.InRange(furthest, 0.1f, 0.5f);
+        }
+        else
+        {
+            Assert.Equal(0f, furthest);
+        }
+        Assert.Equal(0f, furthestZ);
+        Assert.Equal(rest, camera.LocalPosition);
+    }
+
+    [Fact]
+    public void A_rotation_button_that_may_not_be_pressed_leaves_the_grid_unturned()
+    {
+        EnterCut();
+
+        game.View.InteractableRotationButton(false);
+        game.Click(game.View.rotationButton);
+        Assert.False(View.RotationType);
+
+        game.View.InteractableRotationButton(true);
+        game.Click(game.View.rotationButton);
+        Assert.True(View.RotationType);
+    }
+
+    [Fact]
+    public void Once_strokes_along_the_rows_can_raise_the_bar_no_more_the_turn_button_pulses_under_a_turn_hint_until_it_is_pressed()
+    {
+        EnterCut();
+        var hint = game.View.stageHint;
+        var pulse = game.View.rotationEffect;
+
+        StrokeAt(0f);
+        StrokeAt(-15f);
+        Assert.False(hint.IsShown);
+        Assert.False(pulse.GameObject.ActiveSelf);
+        // The cutting hint keeps its own rule: it stopped with the first completed stroke.
+        Assert.Equal(0f, game.View.hintGroup.Alpha, 3);
+
+        StrokeAt(15f);
+        Assert.Equal(0.625f, View.ProgressRate);
+        Assert.True(hint.IsShown);
+        Assert.Equal("Turn the potato", hint.caption.Content);
+        Assert.Same(pulse, hint.Pulsing);
+        // The pulse grows out of the button again and again while the hint waits.
+        int restarts = 0;
+        float scale = pulse.image.Transform.LocalScale.X;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            game.Host.Step();
+            float now = pulse.image.Transform.LocalScale.X;
+            restarts += pulse.GameObject.ActiveSelf && now < scale - 0.1f ? 1 : 0;
+            scale = now;
+        }
+        Assert.True(restarts >= 2, $"{restarts} pulses in 3 s");
+
+        game.Click(game.View.rotationButton);
+        game.Host.Step();
+        Assert.False(hint.IsShown);
+        game.Host.StepSeconds(1.5f);
+        Assert.False(pulse.GameObject.ActiveSelf);
+        Assert.True(View.StrokeCanRaiseProgress);
+    }
+
     [Fact]
     public void The_stage_and_the_view_call_their_subscribers_in_the_start_up_order()
     {
@@ -243,6 +330,19 @@ public class CutStageTests
         Assert.Equal(new[] { typeof(UIPresenter) }, EventSubscribers.Of(View, nameof(PotatoCutingView.OnProgressRateChanged)));
         Assert.Equal(new[] { typeof(PotatoCutingPresenter) }, EventSubscribers.Of(game.View, nameof(UIView.OnRotationButtonClicked)));
     }
+
+    /// <summary>A stroke from the knife held at world x, with no finger down: the knife goes back once it has cut.</summary>
+    private void StrokeAt(float x)
+    {
+        BeginStrokeAt(x);
+        game.Host.StepSeconds(1.4f);
+    }
+
+    private void BeginStrokeAt(float x) => game.InFrame(() =>
+    {
+        View.knifeTransform.Position = CutStageNumbers.KnifeRest with { X = x };
+        View.CutKnife();
+    });
 
     /// <summary>A finger goes down over the board, the knife follows it, then it slides onto the cutting zone at x = 0.</summary>
     private void PressAndSlideOntoTheZone()

@@ -133,6 +133,36 @@ public class PotatoCutingViewTests
         Assert.Equal(new[] { 5, 5, 5, 5 }, stage.View.CutPotatos.Select(row => row.Count));
     }
 
+    public static TheoryData<string, float, bool> FurtherStrokes => new()
+    {
+        // strokes so far, progress, whether one more stroke in the same direction could raise it
+        { "", 0.25f, true },
+        { "R0 R-15", 0.5f, true },
+        // Four rows of one piece: more rows count no more, and each is as thin as the middle one.
+        { "R0 R-15 R15", 0.625f, false },
+        { "R0 R-15 R15 R-25", 0.625f, false },
+        { "R0 R-15 R15 T", 0.625f, true },
+        // Turned too early: the middle row fills up while there are too few rows; turning back helps again.
+        { "R0 T C0 C-17 C17", 0.75f, false },
+        { "R0 T C0 C-17 C17 T", 0.75f, true },
+        { "R0 R-15 R15 T C0 C-17 C17", 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FurtherStrokes))]
+    public void The_view_tells_whether_one_more_stroke_in_the_same_direction_could_raise_the_progress(string strokes, float progress, bool canRaise)
+    {
+        var stage = new CutStage().Opened();
+
+        if (strokes.Length > 0)
+        {
+            Play(stage, strokes);
+        }
+
+        Assert.Equal(progress, stage.View.ProgressRate);
+        Assert.Equal(canRaise, stage.View.StrokeCanRaiseProgress);
+    }
+
     [Fact]
     public void A_column_stroke_that_meets_more_pieces_than_there_are_rows_files_the_extra_pieces_with_their_rows()
     {

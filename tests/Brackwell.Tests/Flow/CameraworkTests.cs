@@ -20,6 +20,27 @@ public class CameraworkTests
     };
 
     [Fact]
+    public void A_shake_moves_the_camera_along_its_own_x_and_y_for_a_fifth_of_a_second_and_a_second_shake_ends_at_the_same_place()
+    {
+        var camera = Rig.MainCamera.Transform;
+        var rest = camera.LocalPosition;
+        var moves = new List<Vector3>();
+
+        game.InFrame(Rig.Shake);
+        for (int frame = 0; frame < 6; frame++)
+        {
+            moves.Add(camera.LocalPosition - rest);
+            game.Host.Step();
+        }
+        game.InFrame(Rig.Shake);
+        game.Host.StepSeconds(0.2f);
+
+        Assert.Contains(moves, m => m.Length() > 0.05f);
+        Assert.All(moves, m => Assert.True(MathF.Abs(m.X) <= 0.5f && MathF.Abs(m.Y) <= 0.5f && m.Z == 0f, $"moved by {m}"));
+        Assert.Equal(rest, camera.LocalPosition);
+    }
+
+    [Fact]
     public void The_order_pose_is_set_in_the_frame_of_the_change_whatever_pose_the_rig_had()
     {
         AssertPose(new Vector3(0, -150, 0), new Vector3(20, 0, 0), -600f);

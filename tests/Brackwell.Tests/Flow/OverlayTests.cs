@@ -76,6 +76,50 @@ public class OverlayTests
         }
     }
 
+    [Theory]
+    [InlineData(SceneStateType.Order, false)]
+    [InlineData(SceneStateType.Peel, true)]
+    [InlineData(SceneStateType.Cut, false)]
+    [InlineData(SceneStateType.Fry, false)]
+    [InlineData(SceneStateType.Decoration, false)]
+    [InlineData(SceneStateType.Result, false)]
+    public void Only_the_peel_stage_shows_the_reset_button_and_takes_a_press_at_its_place(SceneStateType stage, bool offered)
+    {
+        if (stage == SceneStateType.Cut)
+        {
+            // As in a round: the progress bar comes along from peeling.
+            Enter(SceneStateType.Peel);
+        }
+        Enter(stage);
+        game.Find<PracticeMode>().Toggle();
+        game.Host.StepSeconds(0.6f);
+        int resets = 0;
+        View.OnResetButtonClicked += () => resets++;
+
+        game.Host.Tap(View.resetButton.ScreenRect.Center);
+        game.Host.Step();
+
+        Assert.Equal(offered, View.resetButton.IsClickable);
+        Assert.Equal(offered, View.resetButton.GameObject.ActiveInHierarchy);
+        Assert.Equal(offered ? 1 : 0, resets);
+    }
+
+    [Fact]
+    public void The_flash_turns_the_screen_white_at_once_and_fades_it_out_over_a_second()
+    {
+        var flash = View.flashScreen;
+        Assert.Equal(0f, flash.Color.A);
+
+        game.InFrame(View.Flash);
+        Assert.Equal(Color.White.WithAlpha(flash.Color.A), flash.Color);
+        Assert.InRange(flash.Color.A, 0.95f, 1f);
+        game.Host.StepSeconds(0.5f);
+        Assert.InRange(flash.Color.A, 0.2f, 0.8f);
+        game.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, flash.Color.A);
+        Assert.False(flash.RaycastTarget);
+    }
+
     [Fact]
     public void A_next_step_click_hides_the_button_at_once_and_the_stage_moves_on_a_second_of_real_time_later()
     {

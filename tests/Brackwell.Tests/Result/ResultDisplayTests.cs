@@ -47,6 +47,23 @@ public class ResultDisplayTests
         Assert.Contains($"{drops} drop", Breakdown.tidy.Content);
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.9f, false)]
+    [InlineData(0.1f, false)]
+    public void Three_stars_flash_the_screen_white_and_fewer_do_not(float friedRate, bool flashes)
+    {
+        // Nothing was served, so nothing dropped: the tidy star is earned and the fried rate decides.
+        game.Find<FryingPotatoView>().SetFriedRate(friedRate);
+
+        game.JumpTo(SceneStateType.Result);
+
+        Assert.Equal(flashes ? 3 : 2, game.Find<ResultPresenter>().LastRating!.Value.Stars);
+        Assert.Equal(flashes, game.View.flashScreen.Color.A > 0f);
+        game.Host.StepSeconds(1f);
+        Assert.Equal(0f, game.View.flashScreen.Color.A);
+    }
+
     [Fact]
     public void With_two_stars_the_first_two_spin_and_hop_in_turn_and_end_where_they_began_and_the_third_stays_still()
     {

@@ -36,13 +36,7 @@ public class LayoutTests
     [MemberData(nameof(Placements))]
     public void Anchors_resolve_to_screen_rectangles(Vector2 screen, Rect? safeArea, Placement placement, Rect expected)
     {
-        var host = new HeadlessHost(screenWidth: (int)screen.X, screenHeight: (int)screen.Y);
-        if (safeArea is { } area)
-        {
-            host.World.Screen.SafeArea = area;
-        }
-        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
-        canvas.FitSafeArea = safeArea is not null;
+        var canvas = CanvasOn(screen, safeArea);
         var rect = canvas.GameObject.CreateChild("element").AddComponent<RectTransform>();
         rect.AnchorMin = placement.AnchorMin;
         rect.AnchorMax = placement.AnchorMax;
@@ -105,6 +99,39 @@ public class LayoutTests
         AssertRect(new Rect(340, 1080, 400, 160), button.ScreenRect);
     }
 
+    // screen, safe area (null: whole screen), the canvas's rectangle on it, its scale factor
+    public static TheoryData<Vector2, Rect?, Rect, float> Columns => new()
+    {
+        // A landscape screen gets a portrait column as tall as the screen, centred.
+        { new(900, 600), null, new Rect(281.25f, 0, 337.5f, 600), 0.3125f },
+        { new(1280, 1024), null, new Rect(352, 0, 576, 1024), 0.5333f },
+        // The column stays inside the safe area.
+        { new(1280, 1024), new Rect(100, 24, 1080, 1000), new Rect(358.75f, 24, 562.5f, 1000), 0.5208f },
+        // A screen of the reference aspect or narrower is the whole canvas, scaled to its width.
+        { new(540, 960), null, new Rect(0, 0, 540, 960), 0.5f },
+        { new(360, 1200), null, new Rect(0, 0, 360, 1200), 0.3333f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Columns))]
+    public void A_canvas_no_wider_than_its_aspect_is_a_centred_column_on_a_wider_screen(Vector2 screen, Rect? safeArea, Rect expected, float scale)
+    {
+        var canvas = CanvasOn(screen, safeArea);
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.MatchWidthOrHeight = 0f;
+        canvas.MaxAspect = 1080f / 1920f;
+        var frame = canvas.GameObject.CreateChild("frame").AddComponent<RectTransform>();
+        frame.Stretch();
+        var corner = frame.GameObject.CreateChild("corner").AddComponent<RectTransform>();
+        corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;
+        corner.SizeDelta = new Vector2(100, 100);
+
+        AssertRect(expected, frame.ScreenRect);
+        Assert.Equal(scale, canvas.ScaleFactor, 3);
+        AssertRect(new Rect(expected.XMax - 100 * canvas.ScaleFactor, expected.YMax - 100 * canvas.ScaleFactor,
+            100 * canvas.ScaleFactor, 100 * canvas.ScaleFactor), corner.ScreenRect);
+    }
+
     [Fact]
     public void Local_scale_grows_a_rectangle_and_its_children_about_the_pivot()
     {
@@ -123,6 +150,19 @@ public class LayoutTests
 
         AssertRect(new Rect(220, 430, 150, 150), effect.ScreenRect);
         AssertRect(new Rect(340, 550, 30, 30), child.ScreenRect);
+    }
+
+    // A canvas on a screen of that size, fitted to the safe area when one is given.
+    private static Canvas CanvasOn(Vector2 screen, Rect? safeArea)
+    {
+        var host = new HeadlessHost(screenWidth: (int)screen.X, screenHeight: (int)screen.Y);
+        if (safeArea is { } area)
+        {
+            host.World.Screen.SafeArea = area;
+        }
+        var canvas = host.World.CreateObject("canvas").AddComponent<Canvas>();
+        canvas.FitSafeArea = safeArea is not null;
+        return canvas;
     }
 
     private static void AssertRect(Rect expected, Rect actual)

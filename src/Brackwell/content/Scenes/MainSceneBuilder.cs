@@ -61,5 +61,7 @@ public static class MainSceneBuilder
         main.cameraworkPresenter = presenters.AddComponent<CameraworkPresenter>();
         main.uiPresenter = presenters.AddComponent<UIPresenter>();
         main.soundPresenter = presenters.AddComponent<SoundPresenter>();
+        main.hintPresenter = presenters.AddComponent<HintPresenter>();
+        main.hintPresenter.sauceStart = kitchen.Serve.StartArea.Transform;
     }
 }

@@ -5,21 +5,26 @@ using static Brackwell.OverlayParts;
 namespace Brackwell;
 
 /// <summary>
-/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units) inside the safe area.
-/// All its layout numbers are here.
+/// The main scene's overlay on a portrait phone-sized canvas (1080 x 1920 units) inside the safe area: a column of
+/// that shape centred over the kitchen on a wider window, so that the buttons stay next to the work. All its layout
+/// numbers are here (the hints' are in <see cref="HintBuilder"/>).
 /// </summary>
 internal static class OverlayBuilder
 {
     // Anchors (fractions of the safe area, y up).
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    // The stage's main button sits at the bottom centre, where the thumb is.
-    private static readonly Vector2 MainButtonPosition = new(0, 300);
-    private static readonly Vector2 MainButtonSize = new(600, 170);
-    private const float PulsePadding = 40f;
+    // The stage's main button sits at the bottom centre, where the thumb is, between the banner and the pan or plate.
+    private static readonly Vector2 MainButtonPosition = new(0, 80);
+    private static readonly Vector2 MainButtonSize = new(600, 140);
+
+    // Serve and finish share the bottom row, serve on the left: the greyed serve button stays in sight beside the
+    // finish button (and its pulse) once the plate is decorated.
+    private static readonly Vector2 ServeButtonPosition = new(-275, 80);
+    private static readonly Vector2 FinishButtonPosition = new(275, 80);
+    private static readonly Vector2 ServeButtonSize = new(460, 140);
 
     // The practice stage bar along the top edge, the progress bar below it.
     private static readonly Vector2 StageBarPosition = new(0, -80);
@@ -28,40 +33,60 @@ internal static class OverlayBuilder
     private const float StageButtonGap = 12f;
     private static readonly Vector2 ProgressPosition = new(-50, -220);
     private static readonly Vector2 ProgressSize = new(760, 56);
-    private static readonly Vector2 ResetButtonSize = new(150, 96);
-    private const float ResetButtonGap = 30f;
 
+    // The peel panel's reset button, right of the progress bar.
+    private static readonly Vector2 ResetButtonSize = new(150, 96);
+    private static readonly Vector2 ResetButtonPosition = ProgressPosition + new Vector2(ProgressSize.X / 2 + 30f + ResetButtonSize.X / 2, 0);
 
     // Above the next-step button, which takes the bottom centre when the grid is done.
-    private static readonly Vector2 RotationButtonPosition = new(-170, 520);
+    // Anchored at a share of the height rather than to the bottom, so that it stays beside the board in a tall window.
+    // (520 canvas units up in the reference portrait, a share of the frame above the banner).
+    private static readonly Vector2 RotationButtonAnchor = new(1f, (520f - BannerHeight) / (1920f - BannerHeight));
+    private static readonly Vector2 RotationButtonPosition = new(-170, 0);
     private static readonly Vector2 RotationButtonSize = new(260, 150);
-    private static readonly Vector2 HintPosition = new(0, -60);
-    private const float HintFingerTravel = 220f;
-    private const float HintSeconds = 1.2f;
+
+    // The cutting hint's hand swipes down over the potato on the board.
+    private static readonly Vector2 CuttingHandPosition = new(0, -20);
+
+    private static readonly Vector2 TitlePosition = new(0, -380);
+    private static readonly Vector2 TitleSize = new(640, 150);
 
     private static readonly Color BarBackColor = Color.FromBytes(40, 30, 25, 200);
     private static readonly Color BarFillColor = Color.FromBytes(255, 200, 60);
     private static readonly Color FryMarkColor = Color.FromBytes(90, 200, 90, 150);
-    private static readonly Color HintColor = Color.White;
-    private static readonly Color PulseColor = Color.White;
 
     public static (UIView View, PracticeMode Practice) Build(Scene scene)
     {
-        var canvas = Canvas(scene, "Overlay", sortingOrder: 0, fitSafeArea: true).GameObject;
+        var overlay = Canvas(scene, "Overlay", sortingOrder: 0, fitSafeArea: true, column: true);
+        var canvas = overlay.GameObject;
         var view = canvas.AddComponent<UIView>();
+        var hand = HintBuilder.HandArt.Paint();
 
-        BuildOrderPanel(canvas, view);
-        BuildCuttingPanel(canvas, view);
-        BuildFryPanel(canvas, view);
-        BuildDecorationPanel(canvas, view);
-        BuildResultPanel(canvas, view);
-        BuildProgressBar(canvas, view);
-        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(canvas, "NextStep", "Next");
-        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(canvas, "Finish", "Finish!");
-        var practice = BuildStageBar(canvas, view);
+        // Everything of the overlay lies in its frame, which leaves the banner's strip at the bottom free, so that no
+        // button ever lies under the banner.
+        var frame = Fill(canvas, "Frame");
+        frame.SizeDelta = new Vector2(0, -BannerHeight);
+        frame.AnchoredPosition = new Vector2(0, BannerHeight / 2);
+        var panels = frame.GameObject;
 
+        BuildOrderPanel(panels, view);
+        BuildPeelPanel(panels, view);
+        BuildCuttingPanel(panels, view, overlay, hand);
+        BuildFryPanel(panels, view);
+        BuildDecorationPanel(panels, view);
+        BuildResultPanel(panels, view);
+        BuildProgressBar(panels, view);
+        (view.nextStepGroup, view.nextStepButton, view.nextStepEffect) = OfferedButton(panels, "NextStep", "Next", MainButtonPosition, MainButtonSize);
+        (view.finishGroup, view.finishButton, view.finishEffect) = OfferedButton(panels, "Finish", "Finish!", FinishButtonPosition, ServeButtonSize);
+        var practice = BuildStageBar(panels, view);
+        // Over everything else of the overlay, so that its hand shows on the buttons it points at; on the whole canvas,
+        // as its places are shares of the canvas.
+        view.stageHint = HintBuilder.Build(canvas, "StageHint", overlay, hand, Vector2.Zero, Vector2.Zero);
+
+        // The fade and the flash cover the whole window.
         var fade = Canvas(scene, "ScreenFade", sortingOrder: 100, fitSafeArea: false).GameObject;
         view.fadeInScreen = Image(Fill(fade, "FadeIn").GameObject, Color.Clear);
+        view.flashScreen = Image(Fill(fade, "Flash").GameObject, Color.White.WithAlpha(0f));
         return (view, practice);
     }
 
@@ -71,47 +96,40 @@ internal static class OverlayBuilder
         view.letstryButton = Button(view.orderCanvasGroup.GameObject, "LetsTry", "Let's try!", Bottom, MainButtonPosition, MainButtonSize, fontSize: 72f);
     }
 
-    private static void BuildCuttingPanel(GameObject canvas, UIView view)
+    private static void BuildPeelPanel(GameObject canvas, UIView view)
+    {
+        view.peelCanvasGroup = HiddenGroup(canvas, "PeelPanel");
+        view.resetButton = Button(view.peelCanvasGroup.GameObject, "Reset", "Reset", Top, ResetButtonPosition, ResetButtonSize, ToolButtonColor, fontSize: 40f);
+    }
+
+    private static void BuildCuttingPanel(GameObject canvas, UIView view, Canvas overlay, HintBuilder.HandArt hand)
     {
         view.potatoCuttingCanvasGroup = HiddenGroup(canvas, "CuttingPanel");
         var panel = view.potatoCuttingCanvasGroup.GameObject;
-        view.rotationButton = Button(panel, "Rotation", "Turn", BottomRight, RotationButtonPosition, RotationButtonSize, ToolButtonColor);
+        (view.rotationButton, view.rotationEffect) = PulsedButton(panel, "Rotation", "Turn", RotationButtonAnchor, RotationButtonPosition, RotationButtonSize, ToolButtonColor);
 
-        var hint = Place(panel, "Hint", Middle, HintPosition, new Vector2(600, 520)).GameObject;
-        view.hintGroup = hint.AddComponent<CanvasGroup>();
-        view.hintGroup.Alpha = 0f;
-        var caption = Place(hint, "Caption", Top, new Vector2(0, -40), new Vector2(600, 80)).GameObject;
-        Label(caption, "Swipe down to cut", 52f, HintColor);
-        var finger = Place(hint, "Finger", Middle, Vector2.Zero, new Vector2(90, 90)).GameObject;
-        Image(finger, HintColor.WithAlpha(0.85f), cornerRadius: 45f);
-        view.hintAnime = hint.AddComponent<LegacyAnimation>();
-        view.hintAnime.Clip = new AnimationClip("CuttingHint", HintSeconds, loop: true)
-            .Animate<RectTransform>("Finger", (rect, t) =>
-                rect.AnchoredPosition = new Vector2(0, HintFingerTravel * (0.5f - t / HintSeconds)));
+        var hint = HintBuilder.Build(panel, "Hint", overlay, hand, Middle, CuttingHandPosition);
+        hint.SetContent("Swipe down to cut", HintGesture.SwipeDown, HintPlace.High);
+        view.hintGroup = hint.group;
+        view.hintAnime = hint.gesture;
     }
 
     private static void BuildFryPanel(GameObject canvas, UIView view)
     {
         view.fryCanvasGroup = HiddenGroup(canvas, "FryPanel");
-        view.putoutButton = Button(view.fryCanvasGroup.GameObject, "PutOut", "Put out", Bottom, MainButtonPosition, MainButtonSize);
+        (view.putoutButton, view.putoutEffect) = PulsedButton(view.fryCanvasGroup.GameObject, "PutOut", "Put out", Bottom, MainButtonPosition, MainButtonSize);
     }
-
-    // The serve button sits under the main button's place, where the finish button (and its pulse) comes once the
-    // plate is decorated: the greyed serve button stays in sight below it, not under it.
-    private static readonly Vector2 ServeButtonPosition = new(0, 110);
-    private static readonly Vector2 ServeButtonSize = new(520, 140);
 
     private static void BuildDecorationPanel(GameObject canvas, UIView view)
     {
         view.decorationCanvasGroup = HiddenGroup(canvas, "DecorationPanel");
-        view.serveButton = Button(view.decorationCanvasGroup.GameObject, "Serve", "Serve", Bottom, ServeButtonPosition, ServeButtonSize);
+        (view.serveButton, view.serveEffect) = PulsedButton(view.decorationCanvasGroup.GameObject, "Serve", "Serve", Bottom, ServeButtonPosition, ServeButtonSize);
     }
 
     private static void BuildResultPanel(GameObject canvas, UIView view)
     {
         view.resultCanvasGroup = HiddenGroup(canvas, "ResultPanel");
-        var title = Place(view.resultCanvasGroup.GameObject, "Title", Top, new Vector2(0, -380), new Vector2(900, 140)).GameObject;
-        Label(title, "Your fries", 96f, Color.White);
+        Caption(view.resultCanvasGroup.GameObject, "Title", Top, TitlePosition, TitleSize, "Your fries", 96f);
         view.retryGroup = HiddenGroup(canvas, "Retry");
         view.retryButton = Button(view.retryGroup.GameObject, "RetryButton", "Again!", Bottom, MainButtonPosition, MainButtonSize, fontSize: 72f);
     }
@@ -137,20 +155,13 @@ internal static class OverlayBuilder
         Image(fill.GameObject, BarFillColor, cornerRadius: ProgressSize.Y / 2);
         view.progressSlider = bar.AddComponent<Slider>();
         view.progressSlider.FillRect = fill;
-
-        var resetPosition = new Vector2(ProgressSize.X / 2 + ResetButtonGap + ResetButtonSize.X / 2, 0);
-        view.resetButton = Button(bar, "Reset", "Reset", Middle, resetPosition, ResetButtonSize, ToolButtonColor, fontSize: 40f);
     }
 
     /// <summary>A button that is offered when its stage is done, with its pulse behind it.</summary>
-    private static (CanvasGroup, Button, ButtonEffect) OfferedButton(GameObject canvas, string name, string label)
+    private static (CanvasGroup, Button, ButtonEffect) OfferedButton(GameObject canvas, string name, string label, Vector2 position, Vector2 size)
     {
         var group = HiddenGroup(canvas, name);
-        var pulse = Place(group.GameObject, "Pulse", Bottom, MainButtonPosition, MainButtonSize + new Vector2(PulsePadding, PulsePadding)).GameObject;
-        var effect = pulse.AddComponent<ButtonEffect>();
-        effect.image = Image(pulse, PulseColor.WithAlpha(0f), cornerRadius: (MainButtonSize.Y + PulsePadding) * 0.3f);
-        pulse.SetActive(false);
-        var button = Button(group.GameObject, "Button", label, Bottom, MainButtonPosition, MainButtonSize, fontSize: 72f);
+        var (button, effect) = PulsedButton(group.GameObject, "Button", label, Bottom, position, size, fontSize: 72f);
         return (group, button, effect);
     }
 

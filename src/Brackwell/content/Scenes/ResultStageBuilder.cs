@@ -24,7 +24,7 @@ internal static class ResultStageBuilder
 
     private static readonly Vector2 CardPosition = new(0, -790);
     private static readonly Vector2 CardSize = new(1000, 560);
-    private static readonly Color CardColor = Color.FromBytes(30, 22, 16, 190);
+    private static readonly Color CardColor = Color.FromBytes(30, 22, 16, 225);
 
     private static readonly Color StarEmptyColor = Color.FromBytes(255, 255, 255, 150);
     private static readonly Color StarFillColor = Color.FromBytes(255, 206, 40);

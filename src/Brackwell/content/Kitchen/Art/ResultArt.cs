@@ -1,16 +1,16 @@
 using System.Numerics;
 using Engine;
+using static Brackwell.SpritePainter;
 
 namespace Brackwell;
 
 /// <summary>
 /// The result screen's pictures, painted white on transparent so that an image's colour tints them: a star and its
-/// outline, a ring, a soft glow, and the frames of a twinkling sparkle. Edges are smoothed by sampling each pixel
-/// four times.
+/// outline, a ring, a soft glow, and the frames of a twinkling sparkle.
 /// </summary>
 internal static class ResultArt
 {
-    private const int Size = 128;
+    private const int Size = SpritePainter.Size;
 
     /// <summary>A five-pointed star, point up.</summary>
     public static Sprite Star() => Paint("Star", p => InStar(p, 1f));
@@ -55,28 +55,6 @@ internal static class ResultArt
         }
         return frames;
     }
-
-    // Paints a shape given as a test of points in -1..1 (y up), four samples a pixel.
-    private static Sprite Paint(string name, Func<Vector2, bool> inside)
-    {
-        var texture = new Texture2D(Size, Size, name);
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                int hits = 0;
-                for (int s = 0; s < 4; s++)
-                {
-                    hits += inside(Centred(x + 0.25f + 0.5f * (s % 2), y + 0.25f + 0.5f * (s / 2))) ? 1 : 0;
-                }
-                texture.SetPixel(x, y, Color.White.WithAlpha(hits / 4f));
-            }
-        }
-        texture.Apply();
-        return Sprite.FromTexture(texture);
-    }
-
-    private static Vector2 Centred(float x, float y) => new(x / Size * 2f - 1f, y / Size * 2f - 1f);
 
     // Inside the star whose points reach the given share of the square's half-width.
     private static bool InStar(Vector2 p, float reach)
