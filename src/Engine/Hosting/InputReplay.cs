@@ -5,9 +5,9 @@ namespace Engine;
 /// <summary>
 /// Plays a recording back: before each frame it sets the screen, sends the application to the background and back
 /// if it was away, presses the keys and holds the touches that were recorded for it, and gives the recorded frame
-/// length; after each checkpoint frame it compares the world's digest
-/// with the recorded one. The world must start as the recorded one did (its random seed, its clock start, the game's
-/// settings). Its touches replace the world's touch source.
+/// length; after each checkpoint frame it compares the world's digest with the recorded one. The world must start as
+/// the recorded one did (its random seed, its clock start, the game's settings). Its touches replace the world's
+/// touch source.
 /// </summary>
 public sealed class InputReplay : IFrameDriver, ITouchSource
 {
@@ -30,9 +30,6 @@ public sealed class InputReplay : IFrameDriver, ITouchSource
     }
 
     public Vector2? PointerPosition => current?.Pointer;
-
-    /// <summary>Recorded frames played so far.</summary>
-    public int FramesPlayed => next;
 
     /// <summary>Checkpoints whose digest matched, up to the first that did not.</summary>
     public int CheckpointsMatched { get; private set; }

@@ -93,10 +93,7 @@ public class CutStageTests
     public void The_rotation_button_turns_the_grid_even_during_a_stroke()
     {
         EnterCut();
-        PressAndSlideOntoTheZone();
-        game.Host.Step();
-        Touches.Up(Finger);
-        game.Host.Step();
+        StrokeAndLiftTheFinger();
 
         game.Click(game.View.rotationButton);
         Assert.True(View.RotationType);
@@ -154,10 +151,7 @@ public class CutStageTests
         EnterCut();
         var potato = game.Find<PotatoView>().Potato;
         var whole = potato.MeshFilter.SharedMesh;
-        PressAndSlideOntoTheZone();
-        game.Host.Step();
-        Touches.Up(Finger);
-        game.Host.Step();
+        StrokeAndLiftTheFinger();
         Assert.True(View.IsCuting);
 
         // The stroke would land 0.75 s after it began, over the peel stage's potato turning there by then.
@@ -350,6 +344,15 @@ public class CutStageTests
         Touches.Down(Finger, Aim(0f));
         game.Host.StepSeconds(0.3f);
         Touches.Move(Finger, Zone(0f));
+    }
+
+    /// <summary>A stroke begins as the finger reaches the zone; the finger is lifted in the next frame.</summary>
+    private void StrokeAndLiftTheFinger()
+    {
+        PressAndSlideOntoTheZone();
+        game.Host.Step();
+        Touches.Up(Finger);
+        game.Host.Step();
     }
 
     private void EnterCut()
