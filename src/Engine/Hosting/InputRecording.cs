@@ -77,12 +77,15 @@ public sealed class InputRecording
             json.WriteEndArray();
         }
         json.WriteEndArray();
-        // Each frame writes only what changed since the frame before: a held finger or a steady frame length is written once.
+        // Each frame writes its number and only what changed since the frame before: a held finger or a steady frame
+        // length is written once.
         json.WriteStartArray("frames");
         RecordedFrame? previous = null;
-        foreach (var frame in Frames)
+        for (int i = 0; i < Frames.Count; i++)
         {
+            var frame = Frames[i];
             json.WriteStartObject();
+            json.WriteNumber("frame", i + 1);
             if (previous is null || frame.Seconds != previous.Seconds)
             {
                 json.WriteNumber("seconds", frame.Seconds);
@@ -243,6 +246,10 @@ public sealed class InputRecording
         if (entry.ValueKind != JsonValueKind.Object || (previous is null && !(entry.TryGetProperty("seconds", out _) && entry.TryGetProperty("screen", out _))))
         {
             throw new InvalidDataException($"its frame {number} is not a frame");
+        }
+        if (!entry.TryGetProperty("frame", out var counted) || counted.GetInt64() != number)
+        {
+            throw new InvalidDataException($"its frame {number} is numbered {(counted.ValueKind == JsonValueKind.Undefined ? "not at all" : counted.ToString())}");
         }
         double seconds = entry.TryGetProperty("seconds", out var s) ? s.GetDouble() : previous!.Seconds;
         if (!(seconds >= 0.0 && seconds <= MaximumFrameSeconds))

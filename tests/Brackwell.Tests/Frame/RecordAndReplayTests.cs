@@ -10,7 +10,7 @@ public sealed class RecordAndReplayTests : IDisposable
     private const string OneFrame = """
         {"format":"input-recording","version":1,"randomSeed":1,"clockStart":"2026-01-01T00:00:00.0000000+00:00",
         "settings":{"game":"Brackwell","noAds":"true","stage":"Order"},"checkpoints":[],
-        "frames":[{"seconds":0.016666666666666666,"screen":[540,960],"fingers":[],"pointer":null}]}
+        "frames":[{"frame":1,"seconds":0.016666666666666666,"screen":[540,960],"fingers":[],"pointer":null}]}
         """;
 
     private readonly string folder = Directory.CreateTempSubdirectory("brackwell-replay-").FullName;
@@ -56,6 +56,7 @@ public sealed class RecordAndReplayTests : IDisposable
         { "another game's recording", OneFrame.Replace("Brackwell", "Skillet"), "it was not recorded by Brackwell" },
         { "a setting no launch has", OneFrame.Replace("\"Order\"", "\"Wash\""), "its setting stage is 'Wash'" },
         { "no frames", OneFrame[..OneFrame.IndexOf("[{", StringComparison.Ordinal)] + "[]}", "it holds no frames" },
+        { "a frame missing", OneFrame.Replace("\"frame\":1", "\"frame\":2"), "its frame 1 is numbered 2" },
         { "a frame of negative length", OneFrame.Replace("0.016666666666666666", "-1"), "its frame 1 lasts -1 s" },
         { "a finger of the wrong kind", OneFrame.Replace("\"fingers\":[]", "\"fingers\":[[0,1,2,\"Pen\",false]]"), "names no TouchKind" },
         { "a finger with a word for a place", OneFrame.Replace("\"fingers\":[]", "\"fingers\":[[0,\"left\",2,\"Mouse\",false]]"), "it is damaged" },
