@@ -26,7 +26,7 @@ public sealed class InputRecording
     public const int Version = 1;
 
     /// <summary>A longer file is not a recording this game made (an hour of frames is a few tens of megabytes).</summary>
-    public const long MaximumFileBytes = 512L * 1024 * 1024;
+    public const long MaximumFileBytes = 256L * 1024 * 1024;
 
     private const int MaximumSide = 16384;
     private const double MaximumFrameSeconds = 3600.0;
@@ -154,21 +154,35 @@ public sealed class InputRecording
         try
         {
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            // A device or a pipe is no recording, and one that never ends must not be read to its end.
-            if (!file.CanSeek)
-            {
-                throw new InvalidDataException("it is not a regular file");
-            }
-            if (file.Length > MaximumFileBytes)
-            {
-                throw new InvalidDataException($"it is larger than {MaximumFileBytes / (1024 * 1024)} MB");
-            }
-            return Read(file);
+            return Read(ReadBounded(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new InvalidDataException($"it cannot be read ({e.Message})", e);
         }
+    }
+
+    // A device or a pipe may never end (/dev/zero): it is read only as far as a recording could go, and a file that
+    // does not begin as JSON does is given up at once.
+    private static MemoryStream ReadBounded(Stream file)
+    {
+        var content = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int read;
+        while ((read = file.Read(buffer)) > 0)
+        {
+            if (content.Length == 0 && buffer.AsSpan(0, read).TrimStart(" \t\r\n\uFEFF"u8) is { Length: > 0 } start && start[0] != (byte)'{')
+            {
+                throw new InvalidDataException("it is not JSON (a recording begins with '{')");
+            }
+            if (content.Length + read > MaximumFileBytes)
+            {
+                throw new InvalidDataException($"it is larger than {MaximumFileBytes / (1024 * 1024)} MB");
+            }
+            content.Write(buffer, 0, read);
+        }
+        content.Position = 0;
+        return content;
     }
 
     /// <exception cref="InvalidDataException">The stream is not a recording of this version.</exception>

@@ -74,12 +74,16 @@ public sealed class RecordAndReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_file_of_bytes_a_folder_and_a_missing_file_are_refused_too()
+    public void A_file_of_bytes_a_device_that_never_ends_a_folder_and_a_missing_file_are_refused_too()
     {
         string bytes = Path.Combine(folder, "noise.bin");
         File.WriteAllBytes(bytes, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 % 251)).ToArray());
 
         AssertRefused(bytes, "it is not JSON", "bytes");
+        if (File.Exists("/dev/zero"))
+        {
+            AssertRefused("/dev/zero", "it is not JSON", "a device that never ends");
+        }
         AssertRefused(folder, "it cannot be read", "a folder");
         AssertRefused(Path.Combine(folder, "missing.json"), "it cannot be read", "a missing file");
     }
