@@ -9,6 +9,19 @@ public class RandomPlayTests
     private const long MostObjects = 2000;
     private const int MostBodies = 300;
 
+    [Fact]
+    public void The_monkey_command_plays_headless_for_the_frames_asked_and_sums_up_in_one_line()
+    {
+        var output = new StringWriter();
+
+        int code = Program.Run(["--monkey", "4", "--frames", "300"], output, TextWriter.Null);
+
+        Assert.Equal(Engine.Desktop.ExitCodes.Ok, code);
+        string summary = output.ToString().Split('\n').Single(line => line.StartsWith("Monkey 4: ", StringComparison.Ordinal));
+        Assert.StartsWith("Monkey 4: 300 frames, ", summary);
+        Assert.Contains("; 0 exceptions; a valid stage in every frame; stages entered: Order 1, ", summary);
+    }
+
     [Theory]
     [InlineData(1, 8000)]
     [InlineData(2, 8000)]
