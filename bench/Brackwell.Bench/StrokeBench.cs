@@ -7,7 +7,7 @@ namespace Brackwell.Bench;
 /// <summary>
 /// The heaviest stroke of the built-in player's round (its strokes, played on the view): the last cross stroke,
 /// whose ray meets a piece in each of the five rows. One operation is what that stroke's cut does in its frame: the five cuts, then the frame's step, in
-/// which the physics rebuilds the ten pieces' convex colliders. Afterwards the pieces are put back as they were.
+/// which the physics rebuilds the ten pieces' convex colliders. Afterwards the pieces are put back as they were, their meshes refilled.
 /// </summary>
 [MemoryDiagnoser]
 public class StrokeBench
@@ -17,7 +17,8 @@ public class StrokeBench
     private HeadlessHost host = null!;
     private PotatoCutingView view = null!;
     private readonly List<CutPotato> victims = new();
-    private readonly List<Mesh> wholeMeshes = new();
+    // What each victim's mesh held before the stroke: the cut writes a victim's half into its own mesh.
+    private readonly List<(Mesh Mesh, IReadOnlyCollection<int>[] SubMeshes)> wholeMeshes = new();
     private readonly List<CutPotato> halves = new();
 
     [GlobalSetup]
@@ -53,9 +54,10 @@ public class StrokeBench
         {
             var piece = hit.GameObject.GetComponent<CutPotato>()!;
             victims.Add(piece);
-            wholeMeshes.Add(piece.MeshFilter.Mesh);
+            var whole = piece.MeshFilter.Mesh.Clone();
+            wholeMeshes.Add((whole, [.. Enumerable.Range(0, whole.SubMeshCount).Select(whole.GetTriangleList)]));
         }
-        Console.WriteLine($"// The last stroke cuts {victims.Count} pieces of {string.Join(", ", wholeMeshes.Select(m => m.VertexCount / 3))} triangles.");
+        Console.WriteLine($"// The last stroke cuts {victims.Count} pieces of {string.Join(", ", wholeMeshes.Select(m => m.Mesh.VertexCount / 3))} triangles.");
     }
 
     [Benchmark]
@@ -73,8 +75,9 @@ public class StrokeBench
 
         for (int i = 0; i < victims.Count; i++)
         {
-            victims[i].MeshFilter.Mesh = wholeMeshes[i];
-            victims[i].MeshCollider.SharedMesh = wholeMeshes[i];
+            var (whole, subMeshes) = wholeMeshes[i];
+            victims[i].MeshFilter.Mesh.Refill(whole.VertexList, whole.NormalList, whole.UVList, subMeshes);
+            victims[i].MeshCollider.SharedMesh = victims[i].MeshFilter.Mesh;
         }
         foreach (var half in halves)
         {

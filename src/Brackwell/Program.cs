@@ -85,6 +85,7 @@ internal static class Program
             var records = launch.Start(world);
             options.ReportSections.Add("stages", json => WriteStages(json, records.Stages));
             options.ReportSections.Add("rounds", json => WriteRounds(json, records.Rounds));
+            options.StageOfFrame = () => records.Stages.CurrentName;
             if (launch.Rounds is not null)
             {
                 options.Summaries.Add(records.Rounds.Summary);

@@ -55,12 +55,55 @@ public sealed class CommandLineTests
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("give a path ending in .png", "--screenshot", "shot.jpg")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "/tmp/a.png")]
+    [InlineData("'smooth' is not an anti-aliasing mode; use auto, msaa or off", "--antialias", "smooth")]
+    [InlineData("--figures goes into the report; give --report PATH too", "--figures")]
     public void Mistakes_are_explained(string message, params string[] args)
     {
         var result = Parse(args).Result;
 
         Assert.Equal(CommandLineOutcome.Error, result.Outcome);
         Assert.Contains(message, result.Error);
+    }
+
+    [Theory]
+    [InlineData(AntiAliasing.Auto)]
+    [InlineData(AntiAliasing.Msaa4x, "--antialias", "msaa")]
+    [InlineData(AntiAliasing.Off, "--antialias=OFF")]
+    [InlineData(AntiAliasing.Auto, "--antialias", "auto")]
+    public void Anti_aliasing_follows_the_renderer_unless_the_option_says_otherwise(AntiAliasing expected, params string[] args)
+    {
+        var (result, o, _) = Parse(args);
+
+        Assert.Equal(CommandLineOutcome.Run, result.Outcome);
+        Assert.Equal(expected, o.AntiAliasing);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("SwiftShader Device (LLVM 10.0.0)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    public void A_software_rasteriser_is_known_by_its_renderer_name(string renderer, bool software) =>
+        Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData(null, null, true, false)]
+    [InlineData(null, null, false, true)]
+    [InlineData("1", null, true, true)]
+    [InlineData("0", null, true, false)]
+    [InlineData(null, "llvmpipe", true, true)]
+    [InlineData(null, "radeonsi", true, false)]
+    public void A_software_rasteriser_is_foreseen_when_mesa_is_told_so_or_there_is_no_gpu(string? alwaysSoftware, string? driver, bool gpu, bool software)
+    {
+        string? Environment(string name) => name switch
+        {
+            "LIBGL_ALWAYS_SOFTWARE" => alwaysSoftware,
+            "GALLIUM_DRIVER" => driver,
+            _ => null,
+        };
+
+        Assert.Equal(software, GlRenderer.SoftwareForeseen(Environment, gpu));
     }
 
     [Fact]

@@ -79,6 +79,47 @@ public sealed class HostLogicTests
     }
 
     [Fact]
+    public void Statistics_give_the_95th_percentile_the_worst_of_each_measure_and_the_share_of_frames_without_allocations()
+    {
+        var stats = new FrameStatistics();
+        for (int i = 1; i <= 20; i++)
+        {
+            stats.Add(new FrameSample(0.016, i * 0.001, i == 7 ? double.NaN : i * 0.0005, i * 0.002, i % 4 == 0 ? 0 : 96));
+        }
+
+        Assert.Equal(0.019, stats.Percentile(s => s.WorkSeconds, 0.95), 9);
+        Assert.Equal((0.020, 0.010, 0.040, 96L), (stats.Worst.WorkSeconds, stats.Worst.CpuSeconds, stats.Worst.BusySeconds, stats.Worst.AllocatedBytes));
+        // The frame without a CPU reading is left out: the median is that of the other 19.
+        Assert.Equal(0.0055, stats.Percentile(s => s.CpuSeconds, 0.5), 9);
+        Assert.Equal(0.25, stats.ZeroAllocationShare, 9);
+        Assert.Equal(0.21, stats.TotalWorkSeconds, 9);
+    }
+
+    [Fact]
+    public void With_figures_the_report_keeps_the_first_frame_apart_and_gives_each_stage_its_own_frames()
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"figures-{Guid.NewGuid():N}.json");
+        World? world = null;
+        var options = new LaunchOptions { Frames = 30, Headless = true, ReportPath = report, ReportFigures = true };
+        options.StageOfFrame = () => world!.Time.FrameCount <= 10 ? "Order" : "Peel";
+
+        int code = HeadlessRunner.Run(options, w => world = w, TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        var figures = JsonDocument.Parse(File.ReadAllText(report)).RootElement.GetProperty("frameFigures");
+        File.Delete(report);
+        Assert.Equal(["firstFrame", "total", "stages"], figures.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(29, figures.GetProperty("total").GetProperty("frames").GetInt32());
+        var stages = figures.GetProperty("stages").EnumerateObject().Select(p => (p.Name, p.Value.GetProperty("frames").GetInt32()));
+        Assert.Equal([("Order", 9), ("Peel", 20)], stages);
+        var work = figures.GetProperty("total").GetProperty("workMs");
+        Assert.InRange(work.GetProperty("median").GetDouble(), 0.0, work.GetProperty("worst").GetDouble());
+        var peel = figures.GetProperty("stages").GetProperty("Peel");
+        Assert.Equal(["frames", "workTotalS", "workMs", "cpuMs", "busyMs", "frameMs", "allocatedBytes"], peel.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(["median", "worst", "zeroShare"], peel.GetProperty("allocatedBytes").EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
     public void The_games_sections_follow_the_hosts_fields_and_a_failing_one_writes_no_report()
     {
         var report = Path.Combine(Path.GetTempPath(), $"sections-{Guid.NewGuid():N}.json");

@@ -11,6 +11,9 @@ namespace Brackwell;
 /// </summary>
 public sealed class PotatoCuter : Component
 {
+    private const string LeftMeshName = "Split Mesh Left";
+    private const string RightMeshName = "Split Mesh Right";
+
     // Squared distance under which two crossing points join one cap outline.
     private const float SamePointSquared = 1e-10f;
 
@@ -68,7 +71,8 @@ public sealed class PotatoCuter : Component
         }
 
         var materials = victim.MeshRenderer.SharedMaterials;
-        if (materials.Length == 0 || materials[^1]?.Name != capMaterial.Name)
+        bool firstCut = materials.Length == 0 || materials[^1]?.Name != capMaterial.Name;
+        if (firstCut)
         {
             // First cut of this piece: the caps get a sub-mesh and a material of their own, which the caps of
             // every later cut of its halves then share.
@@ -79,8 +83,10 @@ public sealed class PotatoCuter : Component
 
         Capping();
 
-        var leftMesh = leftSide.BuildMesh("Split Mesh Left");
-        var rightMesh = rightSide.BuildMesh("Split Mesh Right");
+        // A piece cut before has a mesh of its own, made by an earlier cut: its half is written into it, buffers and
+        // all. The first cut's victim wears the whole potato's mesh, which the peel stage keeps.
+        var leftMesh = firstCut ? leftSide.BuildMesh(LeftMeshName) : leftSide.WriteInto(mesh, LeftMeshName);
+        var rightMesh = rightSide.BuildMesh(RightMeshName);
         victimMesh = null;
 
         victim.MeshFilter.Mesh = leftMesh;
@@ -423,6 +429,13 @@ public sealed class PotatoCuter : Component
         /// so no separate whole-mesh list is kept: the sub-meshes would replace it at once.
         /// </summary>
         public Mesh BuildMesh(string name) => Mesh.Create(name, vertices, normals, uvs, subIndices);
+
+        public Mesh WriteInto(Mesh mesh, string name)
+        {
+            mesh.Name = name;
+            mesh.Refill(vertices, normals, uvs, subIndices);
+            return mesh;
+        }
 
         /// <summary>Makes room for three new vertices, indexes them in the sub-mesh and returns the first one's index.</summary>
         private int Append(int submesh)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Brackwell;
@@ -35,6 +36,8 @@ public sealed partial class DecorationView : Component
 
     // The serving turn, stopped likewise.
     private Tween? serveTurnTween;
+    private ValueTween<Vector3>? swayOut;
+    private ValueTween<Vector3>? swayBack;
 
     private float potatoRate;
 
@@ -146,12 +149,23 @@ public sealed partial class DecorationView : Component
 
     public void ShowDecotation(bool isShow) => parent.SetActive(isShow);
 
-    /// <summary>The sway over the plate, leg after leg, until <see cref="roundTripTween"/> is killed.</summary>
+    /// <summary>
+    /// The sway over the plate, leg after leg, until <see cref="roundTripTween"/> is killed. Its two legs are made once
+    /// and restarted in turn, so that a waiting serve allocates nothing.
+    /// </summary>
     private void LoopDecotation()
     {
-        var skimmer = skimmerTransform;
-        roundTripTween = skimmer.MoveTo(DecorationStageNumbers.SwayFirst, DecorationStageNumbers.SwayLegSeconds)
-            .OnComplete(() => roundTripTween = skimmer.MoveTo(DecorationStageNumbers.SwaySecond, DecorationStageNumbers.SwayLegSeconds)
-                .OnComplete(LoopDecotation));
+        if (swayOut is null || swayBack is null)
+        {
+            var skimmer = skimmerTransform;
+            swayOut = skimmer.MoveTo(DecorationStageNumbers.SwayFirst, DecorationStageNumbers.SwayLegSeconds);
+            swayBack = skimmer.MoveTo(DecorationStageNumbers.SwaySecond, DecorationStageNumbers.SwayLegSeconds);
+            swayBack.Kill();
+            swayOut.OnComplete(() => roundTripTween = swayBack.Restart(DecorationStageNumbers.SwaySecond));
+            swayBack.OnComplete(() => roundTripTween = swayOut.Restart(DecorationStageNumbers.SwayFirst));
+            roundTripTween = swayOut;
+            return;
+        }
+        roundTripTween = swayOut.Restart(DecorationStageNumbers.SwayFirst);
     }
 }

@@ -56,7 +56,8 @@ public sealed class UIView : Component
 
     // A newer fade of a group replaces the running one, so a hide that is overtaken by a show never deactivates it.
     private readonly Dictionary<CanvasGroup, Tween> groupFades = new();
-    private Tween? progressTween;
+    // Set again every frame a stage makes progress: one tween, restarted towards each new rate.
+    private ValueTween<float>? progressTween;
     private Tween? flashTween;
 
     public event Action? OnCutButtonClicked;
@@ -123,9 +124,8 @@ public sealed class UIView : Component
 
     public void SetProgress(float rate)
     {
-        progressTween?.Kill();
-        progressTween = World.Tweens.To(() => progressSlider.Value, v => progressSlider.Value = v, rate, ProgressSeconds)
-            .SetTarget(progressSlider);
+        progressTween = progressTween?.Restart(rate)
+            ?? World.Tweens.To(() => progressSlider.Value, v => progressSlider.Value = v, rate, ProgressSeconds).SetTarget(progressSlider);
     }
 
     public void ShowFryProgress(bool isShow) => fryPogressSlider.SetActive(isShow);

@@ -41,8 +41,8 @@ public sealed class PotatoView : Component
     private PotatoSkin? currentPotatoSkin;
     private float beforeY;
 
-    // The tilt eases towards the latest peel height; only the newest tilt tween would show, so the older one stops.
-    private Tween? tilt;
+    // The tilt eases towards the latest peel height, every frame afresh from where it is: one tween, restarted.
+    private ValueTween<Quaternion>? tilt;
 
     public bool IsDrag { get; private set; }
 
@@ -153,8 +153,16 @@ public sealed class PotatoView : Component
     {
         rotation = MathX.WrapDegrees(rotation + World.Time.DeltaTime * PeelStageNumbers.TurnDegreesPerSecond);
         rotationParent.LocalEulerAngles = new Vector3(0f, rotation, 0f);
-        tilt?.Kill();
-        tilt = tiltParent.LocalRotateTo(new Vector3(-beforeY, 0f, 0f), PeelStageNumbers.TiltSeconds);
+        var target = MathX.Euler(new Vector3(-beforeY, 0f, 0f));
+        if (tilt is null)
+        {
+            var parent = tiltParent;
+            tilt = World.Tweens.To(() => parent.LocalRotation, q => parent.LocalRotation = q, target, PeelStageNumbers.TiltSeconds).SetTarget(parent);
+        }
+        else
+        {
+            tilt.Restart(target);
+        }
     }
 
     /// <summary>Appends the segment from <paramref name="prevPos"/> to <paramref name="pos"/> and uploads the strip.</summary>

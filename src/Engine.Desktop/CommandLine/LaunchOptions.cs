@@ -34,6 +34,15 @@ public sealed class LaunchOptions
     /// <summary>Full path of the JSON run report written on exit, if any.</summary>
     public string? ReportPath { get; set; }
 
+    /// <summary>How the window smooths edges.</summary>
+    public AntiAliasing AntiAliasing { get; set; }
+
+    /// <summary>Whether the run report carries the frame figures, per stage and in total.</summary>
+    public bool ReportFigures { get; set; }
+
+    /// <summary>The game's name for the stage the current frame belongs to, for the frame figures; null for none.</summary>
+    public Func<string?>? StageOfFrame { get; set; }
+
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
@@ -68,6 +77,13 @@ public sealed class LaunchOptions
         parser.AddFlag("--headless", "No window, rendering or audio: fixed-length frames, as fast as they run.", () => o.Headless = true);
         parser.AddValue("--screenshot", "PATH", "Save the last frame as a PNG before quitting.", o.SetScreenshot);
         parser.AddValue("--report", "PATH", "On exit write a JSON report: frames, frame times, allocations, exceptions.", o.SetReport);
+        parser.AddValue("--antialias", "MODE", "Edge smoothing: auto (default; 4x MSAA on a GPU, none on a software rasteriser "
+            + "such as llvmpipe, where it would cost milliseconds of every frame: one is foreseen when Mesa is told to use it or "
+            + "there is no GPU device), msaa (always 4x MSAA) or off. The log's window line names the renderer.", o.SetAntiAliasing);
+        parser.AddFlag("--figures", "With --report: add each stage's frame figures (work from the world step to the end of draw "
+            + "submission, the main thread's CPU time over it, busy time with the present, whole frame; median, p95 and worst) and "
+            + "the bytes allocated per frame (median and the share of frames with none).", () => o.ReportFigures = true);
+        parser.AddCheck(() => o.ReportFigures && o.ReportPath is null ? "--figures goes into the report; give --report PATH too" : null);
         parser.AddValue("--record", "FILE", "On exit write the run's input (touches, keys, frame lengths, seeds) to FILE.", o.SetRecord);
         parser.AddValue("--replay", "FILE", "Play back a recording made with --record, in the window or headless.", o.SetReplay);
         parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
@@ -110,6 +126,23 @@ public sealed class LaunchOptions
             return "the screenshot is saved as PNG: give a path ending in .png";
         }
         return SetPath(value, p => ScreenshotPath = p);
+    }
+
+    private string? SetAntiAliasing(string value)
+    {
+        AntiAliasing? mode = value.ToLowerInvariant() switch
+        {
+            "auto" => AntiAliasing.Auto,
+            "msaa" => AntiAliasing.Msaa4x,
+            "off" => AntiAliasing.Off,
+            _ => null,
+        };
+        if (mode is null)
+        {
+            return $"'{value}' is not an anti-aliasing mode; use auto, msaa or off";
+        }
+        AntiAliasing = mode.Value;
+        return null;
     }
 
     private string? SetReport(string value) => SetPath(value, p => ReportPath = p);

@@ -99,9 +99,11 @@ public sealed class DesktopHost : IDisposable
     {
         using var stop = new StopSignal();
         SyncScreenSize();
-        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz. Keys: {keys.HelpLine}");
+        world.Log.Info($"Window {world.Screen.Width}x{world.Screen.Height} at {pacer.FramesPerSecond} Hz, "
+            + $"{(window.Multisampled ? "4x MSAA" : "no anti-aliasing")} on {(window.Renderer.Length > 0 ? window.Renderer : "an unnamed renderer")}. Keys: {keys.HelpLine}");
         bool screenshotSaved = true;
         double elapsed = 1.0 / pacer.FramesPerSecond;
+        meter.StageOfFrame = options.StageOfFrame;
         meter.Restart();
         while (true)
         {
@@ -114,6 +116,7 @@ public sealed class DesktopHost : IDisposable
             {
                 world.SetApplicationPaused(pause.WindowInactive);
             }
+            meter.BeginWork();
             if (!closing)
             {
                 Step(elapsed);
@@ -134,10 +137,12 @@ public sealed class DesktopHost : IDisposable
                 hostOverlay.Notify(ScreenCapture.TrySave(saved, world.Log) ? $"Saved {Path.GetFileName(saved)}" : "Could not save the screenshot");
             }
             hostOverlay.Draw(pause, pausePanel);
+            meter.EndWork();
             Raylib.EndDrawing();
             sceneRenderer.EndFrame();
             overlayRenderer.EndFrame();
             input.Read();
+            meter.EndBusy();
             if (!last)
             {
                 pacer.Wait(pumpAndRead);
@@ -148,7 +153,11 @@ public sealed class DesktopHost : IDisposable
                 break;
             }
         }
-        var report = RunReport.From("desktop", meter.Statistics, world) with { Sections = options.ReportSections.All };
+        var report = RunReport.From("desktop", meter.Statistics, world) with
+        {
+            Sections = options.ReportSections.All,
+            Figures = options.ReportFigures ? meter : null,
+        };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
         if (!recording.Finish(output, error))
         {

@@ -19,7 +19,7 @@ public static class HeadlessRunner
             return ExitCodes.StartFailed;
         }
         var driver = recording.Driver;
-        var meter = new FrameMeter();
+        var meter = new FrameMeter { StageOfFrame = options.StageOfFrame };
         while (!stop.Requested && !host.World.QuitRequested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
         {
             double seconds = host.FrameSeconds;
@@ -31,11 +31,17 @@ public static class HeadlessRunner
                 }
                 seconds = led;
             }
+            meter.BeginWork();
             host.StepFrame(seconds);
+            meter.EndWork();
             recording.AfterFrame(seconds);
             meter.Mark();
         }
-        var report = RunReport.From("headless", meter.Statistics, host.World) with { Sections = options.ReportSections.All };
+        var report = RunReport.From("headless", meter.Statistics, host.World) with
+        {
+            Sections = options.ReportSections.All,
+            Figures = options.ReportFigures ? meter : null,
+        };
         output.WriteLine($"Ran {report.Frames} frames headless; {report.Exceptions} exceptions logged.");
         if (!recording.Finish(output, error))
         {

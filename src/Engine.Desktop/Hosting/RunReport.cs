@@ -20,6 +20,9 @@ public sealed record RunReport(
 
     public IReadOnlyList<ReportSection> Sections { get; init; } = [];
 
+    /// <summary>The frame figures written after the host's fields as "frameFigures" (asked for by <c>--figures</c>).</summary>
+    public FrameMeter? Figures { get; init; }
+
     public static RunReport From(string mode, FrameStatistics stats, World world) => new(
         mode,
         stats.Frames,
@@ -44,6 +47,11 @@ public sealed record RunReport(
         json.WriteNumber("exceptions", Exceptions);
         json.WriteNumber("width", Width);
         json.WriteNumber("height", Height);
+        if (Figures is not null)
+        {
+            json.WritePropertyName("frameFigures");
+            FrameFigures.Write(json, Figures);
+        }
         foreach (var section in Sections)
         {
             json.WritePropertyName(section.Name);

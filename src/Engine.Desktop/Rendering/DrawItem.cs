@@ -48,7 +48,8 @@ internal sealed class DrawOrder : IComparer<DrawItem>
         }
         else
         {
-            c = a.Surface.Program.CompareTo(b.Surface.Program);
+            // As numbers: an enum's own CompareTo takes an object and would box both every comparison.
+            c = ((int)a.Surface.Program).CompareTo((int)b.Surface.Program);
         }
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }

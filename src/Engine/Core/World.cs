@@ -118,10 +118,16 @@ public sealed class World
     /// </summary>
     public void SetApplicationPaused(bool paused)
     {
-        if (paused == ApplicationPaused)
+        // The telling is a method of its own: its lambdas capture the state, and a captured parameter is allocated at
+        // the top of the method that has it, so the host's call in every frame would allocate although nothing changed.
+        if (paused != ApplicationPaused)
         {
-            return;
+            TellApplicationPaused(paused);
         }
+    }
+
+    private void TellApplicationPaused(bool paused)
+    {
         ApplicationPaused = paused;
         var previousContext = System.Threading.SynchronizationContext.Current;
         System.Threading.SynchronizationContext.SetSynchronizationContext(SynchronizationContext);

@@ -105,7 +105,18 @@ public sealed class ScriptedTouchSource : ITouchSource
         }
     }
 
-    private int IndexOf(int finger) => fingers.FindIndex(f => f.Finger == finger);
+    // Loops, not FindIndex with a lambda: the built-in player asks every frame, and that lambda would capture the finger.
+    private int IndexOf(int finger)
+    {
+        for (int i = 0; i < fingers.Count; i++)
+        {
+            if (fingers[i].Finger == finger)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
 
     // A press of a finger that is down already only moves it; its touch keeps its kind.
     private void Place(int finger, Vector2 position, TouchKind kind)
@@ -116,8 +127,12 @@ public sealed class ScriptedTouchSource : ITouchSource
             fingers[index] = fingers[index] with { Position = position };
             return;
         }
-        int at = fingers.FindIndex(f => f.Finger > finger);
-        fingers.Insert(at < 0 ? fingers.Count : at, (finger, position, kind));
+        int at = 0;
+        while (at < fingers.Count && fingers[at].Finger < finger)
+        {
+            at++;
+        }
+        fingers.Insert(at, (finger, position, kind));
     }
 
     private bool IsDeferred(int finger)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Engine;
 
@@ -49,7 +50,7 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
-    private protected override void AppendShapes(Matrix4x4 localToBodyPhysics, bool dynamicBody, List<RigidBodyShape> into)
+    private protected override void AppendShapes(Matrix4x4 localToBodyPhysics, MotionType motion, List<RigidBodyShape> into)
     {
         var shape = ShapeFactory.Box(size, center, localToBodyPhysics);
         if (shape is not null)

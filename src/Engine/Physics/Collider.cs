@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Engine;
 
@@ -38,22 +39,7 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => Rigidbody.FindFor(Transform);
 
     /// <summary>The world-space box around the collider.</summary>
-    public Bounds Bounds
-    {
-        get
-        {
-            var local = LocalBounds;
-            var matrix = Transform.LocalToWorldMatrix;
-            var center = Vector3.Transform(local.Center, matrix);
-            var e = local.Extents;
-            // The world box of a transformed box: each world axis gathers the absolute contributions of the local axes.
-            var extents = new Vector3(
-                MathF.Abs(matrix.M11 * e.X) + MathF.Abs(matrix.M21 * e.Y) + MathF.Abs(matrix.M31 * e.Z),
-                MathF.Abs(matrix.M12 * e.X) + MathF.Abs(matrix.M22 * e.Y) + MathF.Abs(matrix.M32 * e.Z),
-                MathF.Abs(matrix.M13 * e.X) + MathF.Abs(matrix.M23 * e.Y) + MathF.Abs(matrix.M33 * e.Z));
-            return new Bounds(center, extents * 2f);
-        }
-    }
+    public Bounds Bounds => LocalBounds.TransformedBy(Transform.LocalToWorldMatrix);
 
     /// <summary>Unique within the world while registered; orders contact pairs.</summary>
     internal long PhysicsId { get; set; }
@@ -100,14 +86,14 @@ public abstract class Collider : Component
         Shapes.Clear();
         if (!isTrigger)
         {
-            AppendShapes(builtToBody * Matrix4x4.CreateScale(PhysicsUnits.WorldToPhysics), body.IsDynamic, Shapes);
+            AppendShapes(builtToBody * Matrix4x4.CreateScale(PhysicsUnits.WorldToPhysics), body.Motion, Shapes);
         }
     }
 
     /// <summary>The nearest crossing of a ray (unit direction) with this collider within <paramref name="maxDistance"/>.</summary>
     internal abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
 
-    private protected abstract void AppendShapes(Matrix4x4 localToBodyPhysics, bool dynamicBody, List<RigidBodyShape> into);
+    private protected abstract void AppendShapes(Matrix4x4 localToBodyPhysics, MotionType motion, List<RigidBodyShape> into);
 
     private protected virtual bool GeometryChanged => false;
 
@@ -123,7 +109,7 @@ public abstract class Collider : Component
 
     protected override void OnDisable() => World.Physics.Unregister(this);
 
-    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    internal static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
     {
         // Relative, so that rounding in the pose a dynamic body writes back every step does not count as a change.
         return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13)

@@ -1,26 +1,27 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Engine;
 
 /// <summary>
 /// A collider made from a mesh. For contacts it is the mesh's convex hull when <see cref="Convex"/> is set or when its
-/// rigid body is dynamic, and the exact triangles otherwise (static or kinematic). Ray casts always test the exact
-/// triangles, from either side, and report the texture coordinate of the hit from the mesh's first uv set.
-/// The shapes follow the mesh: they are rebuilt when its <see cref="Mesh.Version"/> changes or another mesh is assigned.
+/// rigid body is dynamic, and the exact triangles otherwise (static or kinematic; a kinematic body shows the solver
+/// only the triangles a dynamic body can reach in the frame). Ray casts always test the exact triangles, from either
+/// side, through a tree built once per mesh version, and report the texture coordinate of the hit from the mesh's
+/// first uv set. The shapes follow the mesh: they are rebuilt when its <see cref="Mesh.Version"/> changes or another
+/// mesh is assigned.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     [SerializeField] private Mesh? sharedMesh;
     [SerializeField] private bool convex;
 
+    private readonly MeshTree tree = new();
+    private TriangleWindow? window;
+    private bool windowInUse;
     private Mesh? builtMesh;
     private int builtMeshVersion = -1;
-    private Mesh? cachedMesh;
-    private int cachedVersion = -1;
-    private Vector3[] vertices = [];
-    private Vector2[] uvs = [];
-    private int[] indices = [];
 
     public Mesh? SharedMesh
     {
@@ -45,6 +46,12 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Whether the solver sees only the triangles near dynamic bodies, chosen by <see cref="UpdateWindow"/>.</summary>
+    internal bool HasWindow => windowInUse;
+
+    /// <summary>How far the windowed mesh reaches from its body's position, in physics units.</summary>
+    internal float WindowReach { get; private set; }
+
     private protected override Bounds LocalBounds => sharedMesh?.Bounds ?? default;
 
     private protected override bool GeometryChanged =>
@@ -53,97 +60,117 @@ public sealed class MeshCollider : Collider
     internal override bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit)
     {
         hit = default;
-        if (sharedMesh is null)
+        var mesh = sharedMesh;
+        if (mesh is null)
         {
             return false;
         }
-        RefreshCache();
         var worldToLocal = Transform.WorldToLocalMatrix;
         var localOrigin = Vector3.Transform(origin, worldToLocal);
         var localDirection = Vector3.TransformNormal(direction, worldToLocal);
-        var bounds = sharedMesh.Bounds;
+        var bounds = mesh.Bounds;
         if (!RayGeometry.IntersectBox(localOrigin - bounds.Center, localDirection, bounds.Extents * 1.001f + new Vector3(1e-4f), maxDistance, out _, out _)
             && !bounds.Contains(localOrigin))
         {
             return false;
         }
-        int nearestTriangle = -1;
-        float nearest = maxDistance;
-        float nearestU = 0f;
-        float nearestV = 0f;
-        for (int i = 0; i + 2 < indices.Length; i += 3)
+        // Built when a ray first gets this far: a cut piece's new halves often meet none before they are cut again.
+        if (!tree.IsBuiltFor(mesh))
         {
-            if (RayGeometry.IntersectTriangle(localOrigin, localDirection, vertices[indices[i]], vertices[indices[i + 1]], vertices[indices[i + 2]], out float t, out float u, out float v)
-                && t <= nearest)
-            {
-                nearest = t;
-                nearestTriangle = i;
-                nearestU = u;
-                nearestV = v;
-            }
+            tree.Build(mesh);
         }
-        if (nearestTriangle < 0)
+        if (!tree.Raycast(localOrigin, localDirection, maxDistance, out int triangle, out float nearest, out float u, out float v))
         {
             return false;
         }
+        var corners = tree.Indices.Slice(3 * triangle, 3);
+        var vertices = mesh.VertexSpan;
         var matrix = Transform.LocalToWorldMatrix;
-        var a = Vector3.Transform(vertices[indices[nearestTriangle]], matrix);
-        var b = Vector3.Transform(vertices[indices[nearestTriangle + 1]], matrix);
-        var c = Vector3.Transform(vertices[indices[nearestTriangle + 2]], matrix);
+        var a = Vector3.Transform(vertices[corners[0]], matrix);
+        var b = Vector3.Transform(vertices[corners[1]], matrix);
+        var c = Vector3.Transform(vertices[corners[2]], matrix);
         var normal = MathX.Normalize(Vector3.Cross(b - a, c - a));
         if (Vector3.Dot(normal, direction) > 0f)
         {
             normal = -normal;
         }
         var uv = Vector2.Zero;
+        var uvs = mesh.UVSpan;
         if (uvs.Length == vertices.Length)
         {
-            float w = 1f - nearestU - nearestV;
-            uv = uvs[indices[nearestTriangle]] * w + uvs[indices[nearestTriangle + 1]] * nearestU + uvs[indices[nearestTriangle + 2]] * nearestV;
+            float w = 1f - u - v;
+            uv = uvs[corners[0]] * w + uvs[corners[1]] * u + uvs[corners[2]] * v;
         }
         hit = new RaycastHit(origin + direction * nearest, normal, nearest, this, uv);
         return true;
+    }
+
+    /// <summary>
+    /// Shows the solver the triangles within reach of the dynamic bodies this frame. <paramref name="worldToBody"/> takes
+    /// world points into the body's frame in physics units; <paramref name="sweep"/> is how far (world units) the body's
+    /// own move can carry the mesh within the frame.
+    /// </summary>
+    internal void UpdateWindow(DynamicReach reach, in Matrix4x4 worldToBody, float sweep, List<RigidBodyShape> added, List<RigidBodyShape> removed)
+    {
+        var window = this.window!;
+        var bounds = Bounds;
+        var grow = new Vector3(sweep);
+        var min = bounds.Min - grow;
+        var max = bounds.Max + grow;
+        window.BeginFrame();
+        for (int i = 0; i < reach.Count; i++)
+        {
+            var (boxMin, boxMax) = reach[i];
+            if (RayGeometry.BoxesMeet(boxMin, boxMax, min, max))
+            {
+                var (localMin, localMax) = DynamicReach.Transform(boxMin - grow, boxMax + grow, worldToBody);
+                window.Want(localMin, localMax);
+            }
+        }
+        int before = added.Count;
+        int removedBefore = removed.Count;
+        window.EndFrame(added, removed);
+        for (int i = removedBefore; i < removed.Count; i++)
+        {
+            Shapes.Remove(removed[i]);
+        }
+        for (int i = before; i < added.Count; i++)
+        {
+            Shapes.Add(added[i]);
+        }
     }
 
     private protected override void OnShapesBuilt()
     {
         builtMesh = sharedMesh;
         builtMeshVersion = sharedMesh?.Version ?? -1;
+        windowInUse = false;
     }
 
-    private protected override void AppendShapes(Matrix4x4 localToBodyPhysics, bool dynamicBody, List<RigidBodyShape> into)
+    private protected override void AppendShapes(Matrix4x4 localToBodyPhysics, MotionType motion, List<RigidBodyShape> into)
     {
-        if (sharedMesh is null)
+        var mesh = sharedMesh;
+        if (mesh is null)
         {
             return;
         }
-        RefreshCache();
-        if (convex || dynamicBody)
+        if (convex || motion == MotionType.Dynamic)
         {
-            var hull = ShapeFactory.Hull(vertices, localToBodyPhysics);
+            var hull = ShapeFactory.Hull(mesh.VertexSpan, localToBodyPhysics);
             if (hull is not null)
             {
                 into.Add(hull);
             }
         }
+        else if (motion == MotionType.Kinematic)
+        {
+            window ??= new TriangleWindow();
+            WindowReach = window.Build(mesh, localToBodyPhysics);
+            windowInUse = true;
+        }
         else
         {
-            ShapeFactory.Triangles(vertices, indices, localToBodyPhysics, into);
+            ShapeFactory.Triangles(mesh, localToBodyPhysics, into);
         }
-    }
-
-    /// <summary>Plain arrays of the mesh, refreshed when it changes, for the triangle loops of ray casts and shapes.</summary>
-    private void RefreshCache()
-    {
-        var mesh = sharedMesh!;
-        if (ReferenceEquals(mesh, cachedMesh) && mesh.Version == cachedVersion)
-        {
-            return;
-        }
-        cachedMesh = mesh;
-        cachedVersion = mesh.Version;
-        vertices = mesh.Vertices;
-        uvs = mesh.UV;
-        indices = mesh.Triangles;
     }
 }

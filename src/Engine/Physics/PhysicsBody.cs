@@ -9,6 +9,8 @@ namespace Engine;
 /// <summary>
 /// One body in the solver: a <see cref="Rigidbody"/> with the colliders it carries, or a single static collider.
 /// The solver's body sits at the centre of mass, turned like the owner's transform; shapes are kept in that frame.
+/// A kinematic body builds its shapes only once a dynamic body can reach it (a cut piece that nothing touches never
+/// needs its hull), and of an exact mesh it shows the solver only the triangles within reach.
 /// </summary>
 internal sealed class PhysicsBody
 {
@@ -19,8 +21,13 @@ internal sealed class PhysicsBody
 
     private readonly PhysicsWorld physics;
     private readonly List<RigidBodyShape> shapes = new();
+    private readonly List<MeshCollider> windowed = new();
+    private readonly List<RigidBodyShape> shown = new();
+    private readonly List<RigidBodyShape> hidden = new();
     private JitterBody? body;
     private MotionType motion;
+    // A kinematic body without its shapes yet, because no dynamic body could reach it since it changed.
+    private bool deferred;
     private Vector3 centerOfMass;
     private bool shapesDirty = true;
     private bool orphaned;
@@ -46,6 +53,9 @@ internal sealed class PhysicsBody
     public bool IsDynamic => Rigidbody is { IsKinematic: false };
 
     public bool IsSimulated => body is not null;
+
+    /// <summary>How the solver moves the body; its colliders build their shapes for it.</summary>
+    internal MotionType Motion => motion;
 
     /// <summary>Nothing left to simulate: its rigid body went away, or its static collider did.</summary>
     public bool IsDead => orphaned || (Rigidbody is null && Colliders.Count == 0);
@@ -112,7 +122,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Brings the solver's body in line with the components before a frame's steps.</summary>
-    public void Synchronize(float frameTime)
+    public void Synchronize(float frameTime, DynamicReach reach)
     {
         var desired = Rigidbody is null ? MotionType.Static : Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         bool created = false;
@@ -124,13 +134,18 @@ internal sealed class PhysicsBody
             motion = desired;
             created = true;
         }
-        if (desired != motion || !shapesDirty && ShapesOutOfDate())
+        // Shapes that are not built yet cannot be out of date.
+        if (desired != motion || !shapesDirty && !deferred && ShapesOutOfDate())
         {
             shapesDirty = true;
         }
-        if (shapesDirty)
+        float sweep = desired == MotionType.Kinematic ? Sweep() : 0f;
+        bool wanted = desired != MotionType.Kinematic || !Colliders.TrueForAll(c => c is MeshCollider) || Reached(reach, sweep);
+        if (shapesDirty || deferred && wanted)
         {
-            Rebuild(desired);
+            // A kinematic body already in the solver is on its way to its transform's pose; reshaping it must not
+            // teleport it there and so lose the velocity with which it pushes what it meets in this frame.
+            Rebuild(desired, wanted, keepPose: !created && desired == motion && desired == MotionType.Kinematic);
         }
         if (Rigidbody is not null && (Rigidbody.SettingsVersion != settingsVersion || physics.FixedTimeStep != settingsStep))
         {
@@ -143,6 +158,29 @@ internal sealed class PhysicsBody
             AngularVelocity = angular;
         }
         SyncPose(frameTime);
+        if (windowed.Count > 0)
+        {
+            UpdateWindows(reach, sweep);
+        }
+    }
+
+    /// <summary>The world box round the colliders that take part in contacts; false when there is none.</summary>
+    public bool ContactBounds(out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        bool any = false;
+        foreach (var collider in Colliders)
+        {
+            if (!collider.IsTrigger)
+            {
+                var bounds = collider.Bounds;
+                min = Vector3.Min(min, bounds.Min);
+                max = Vector3.Max(max, bounds.Max);
+                any = true;
+            }
+        }
+        return any;
     }
 
     /// <summary>After the steps: a dynamic body's transform follows the simulation.</summary>
@@ -198,7 +236,8 @@ internal sealed class PhysicsBody
         return false;
     }
 
-    private void Rebuild(MotionType desired)
+    /// <summary>Builds the shapes anew (a kinematic body that nothing can reach only takes note that it has none).</summary>
+    private void Rebuild(MotionType desired, bool withShapes, bool keepPose)
     {
         var solver = body!;
         WakeTouching();
@@ -208,13 +247,19 @@ internal sealed class PhysicsBody
             solver.MotionType = desired;
             motion = desired;
         }
-        foreach (var collider in Colliders)
+        deferred = !withShapes;
+        windowed.Clear();
+        foreach (var collider in withShapes ? Colliders : [])
         {
             collider.BuildShapes(this);
             foreach (var shape in collider.Shapes)
             {
                 shapes.Add(shape);
                 physics.ShapeOwners[shape.ShapeId] = collider;
+            }
+            if (collider is MeshCollider { HasWindow: true } mesh)
+            {
+                windowed.Add(mesh);
             }
         }
         var previousCenter = centerOfMass;
@@ -241,6 +286,10 @@ internal sealed class PhysicsBody
             shape.CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
             Reach = MathF.Max(Reach, JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length());
         }
+        foreach (var mesh in windowed)
+        {
+            Reach = MathF.Max(Reach, mesh.WindowReach);
+        }
         if (motion == MotionType.Dynamic)
         {
             solver.SetMassInertia(Rigidbody!.Mass);
@@ -248,8 +297,70 @@ internal sealed class PhysicsBody
             var offset = MathX.Rotate(Owner.Rotation, centerOfMass - previousCenter);
             solver.Velocity += PhysicsUnits.Raw(Vector3.Cross(PhysicsUnits.Raw(solver.AngularVelocity), offset));
         }
-        SetPoseFromOwner();
+        if (!keepPose)
+        {
+            SetPoseFromOwner();
+        }
         shapesDirty = false;
+    }
+
+    /// <summary>
+    /// How far (world units) the kinematic body's move in this frame can carry any point of its colliders: from where
+    /// the solver has it to where its transform now is, the shift and the turn.
+    /// </summary>
+    private float Sweep()
+    {
+        var solver = body!;
+        if (!ContactBounds(out var min, out var max))
+        {
+            return 0f;
+        }
+        var position = Owner.Position;
+        float shift = Vector3.Distance(PhysicsUnits.ToWorld(solver.Position), position);
+        float cosine = MathF.Min(1f, MathF.Abs(Quaternion.Dot(PhysicsUnits.Raw(solver.Orientation), Owner.Rotation)));
+        float angle = 2f * MathF.Acos(cosine);
+        float farthest = Vector3.Distance((min + max) * 0.5f, position) + Vector3.Distance(min, max) * 0.5f;
+        float turn = angle * farthest;
+        return float.IsFinite(shift + turn) ? shift + turn : float.PositiveInfinity;
+    }
+
+    /// <summary>Whether a dynamic body can reach the colliders within this frame, given the body's own sweep.</summary>
+    private bool Reached(DynamicReach reach, float sweep)
+    {
+        if (reach.Count == 0 || !ContactBounds(out var min, out var max))
+        {
+            return false;
+        }
+        var grow = new Vector3(sweep);
+        return reach.Reaches(min - grow, max + grow);
+    }
+
+    /// <summary>Shows the solver the triangles of the exact meshes that dynamic bodies can reach now, and only those.</summary>
+    private void UpdateWindows(DynamicReach reach, float sweep)
+    {
+        var solver = body!;
+        // Into the body's frame, in physics units: the solver body sits at the owner's pose (a kinematic body keeps its origin).
+        var worldToBody = Matrix4x4.CreateTranslation(-Owner.Position)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Owner.Rotation))
+            * Matrix4x4.CreateScale(PhysicsUnits.WorldToPhysics);
+        foreach (var mesh in windowed)
+        {
+            shown.Clear();
+            hidden.Clear();
+            mesh.UpdateWindow(reach, worldToBody, sweep, shown, hidden);
+            foreach (var shape in hidden)
+            {
+                solver.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                shapes.Remove(shape);
+                physics.ShapeOwners.Remove(shape.ShapeId);
+            }
+            foreach (var shape in shown)
+            {
+                solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapes.Add(shape);
+                physics.ShapeOwners[shape.ShapeId] = mesh;
+            }
+        }
     }
 
     /// <summary>The volume-weighted centre of the shapes; none for triangle meshes, which have no volume.</summary>

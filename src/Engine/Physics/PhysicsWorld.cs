@@ -18,8 +18,12 @@ public sealed class PhysicsWorld
     /// <summary>9.81 m/s² with world units read as millimetres.</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9810f, 0f);
 
-    /// <summary>A longer frame simulates only this many steps, so a stall slows physics down instead of piling up work.</summary>
-    private const int MaximumStepsPerFrame = 40;
+    /// <summary>
+    /// A longer frame simulates only this many steps (1/20 s) and lets the rest of its time go: a frame slower than that
+    /// slows the physics down instead of making the next frame do the missed steps too, which would make it slower in
+    /// turn and the game spiral down. Down to 20 frames a second the game keeps real time.
+    /// </summary>
+    public const int MaximumStepsPerFrame = 6;
 
     /// <summary>Solver sub-steps per fixed step: small, fast objects under a real gravity need short solver steps.</summary>
     private const int SolverSubsteps = 2;
@@ -29,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly List<PhysicsBody> bodies = new();
     private readonly ContactTracker contacts = new();
     private readonly TunnelGuard tunnelGuard = new();
+    private readonly DynamicReach dynamicReach = new();
     private readonly Dictionary<GameObject, Action<Collision>> objectListeners = new();
     private Jitter2.World? solver;
     private double accumulated;
@@ -294,11 +299,12 @@ public sealed class PhysicsWorld
                 bodies.RemoveAt(i);
             }
         }
+        dynamicReach.Gather(bodies, frameTime, gravity);
         foreach (var body in bodies)
         {
             try
             {
-                body.Synchronize(frameTime);
+                body.Synchronize(frameTime, dynamicReach);
             }
             catch (Exception e)
             {

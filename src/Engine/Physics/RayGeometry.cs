@@ -89,6 +89,10 @@ internal static class RayGeometry
         return t >= 0f;
     }
 
+    /// <summary>Whether two axis-aligned boxes, each given by its lowest and highest corner, overlap or touch.</summary>
+    public static bool BoxesMeet(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && minB.X <= maxA.X && minA.Y <= maxB.Y && minB.Y <= maxA.Y && minA.Z <= maxB.Z && minB.Z <= maxA.Z;
+
     /// <summary>Takes a local surface normal to world space with the inverse transpose, given the world-to-local matrix.</summary>
     public static Vector3 TransformNormal(Vector3 n, in Matrix4x4 worldToLocal) => new(
         worldToLocal.M11 * n.X + worldToLocal.M12 * n.Y + worldToLocal.M13 * n.Z,

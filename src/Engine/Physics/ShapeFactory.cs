@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -84,22 +85,38 @@ internal static class ShapeFactory
         return HullOf(points.ToArray());
     }
 
-    public static void Triangles(Vector3[] localVertices, int[] indices, in Matrix4x4 localToBody, List<RigidBodyShape> into)
+    /// <summary>Every triangle of the mesh as a shape of its own.</summary>
+    public static void Triangles(Mesh mesh, in Matrix4x4 localToBody, List<RigidBodyShape> into)
     {
-        if (indices.Length < 3)
+        if (SolverMesh(mesh, localToBody) is not { } triangles)
         {
             return;
         }
-        var points = new JVector[localVertices.Length];
+        for (int i = 0; i < triangles.Indices.Length; i++)
+        {
+            into.Add(new TriangleShape(triangles, i));
+        }
+    }
+
+    /// <summary>The solver's mesh of all the mesh's triangles (degenerate ones left out); none without a triangle.</summary>
+    public static TriangleMesh? SolverMesh(Mesh mesh, in Matrix4x4 localToBody)
+    {
+        var indices = new List<int>();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            indices.AddRange(mesh.GetTriangleSpan(s));
+        }
+        if (indices.Count < 3)
+        {
+            return null;
+        }
+        var local = mesh.VertexSpan;
+        var points = new JVector[local.Length];
         for (int i = 0; i < points.Length; i++)
         {
-            points[i] = PhysicsUnits.Raw(Vector3.Transform(localVertices[i], localToBody));
+            points[i] = PhysicsUnits.Raw(Vector3.Transform(local[i], localToBody));
         }
-        var mesh = new TriangleMesh(points, indices, ignoreDegenerated: true);
-        for (int i = 0; i < mesh.Indices.Length; i++)
-        {
-            into.Add(new TriangleShape(mesh, i));
-        }
+        return new TriangleMesh(points, CollectionsMarshal.AsSpan(indices), ignoreDegenerated: true);
     }
 
     /// <summary>Moves a shape built by this factory by <paramref name="offset"/> in body space.</summary>

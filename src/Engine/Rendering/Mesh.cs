@@ -119,15 +119,25 @@ public sealed class Mesh
         IReadOnlyCollection<Vector2> uvs, IReadOnlyList<IReadOnlyCollection<int>> subMeshes)
     {
         var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(uvs);
-        mesh.SubMeshCount = subMeshes.Count;
+        mesh.Refill(vertices, normals, uvs, subMeshes);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Replaces all of the mesh with per-vertex data and one triangle list per sub-mesh, in the lists it has: a mesh
+    /// refilled with about as much as it held allocates nothing.
+    /// </summary>
+    public void Refill(IReadOnlyCollection<Vector3> vertices, IReadOnlyCollection<Vector3> normals,
+        IReadOnlyCollection<Vector2> uvs, IReadOnlyList<IReadOnlyCollection<int>> subMeshes)
+    {
+        SetVertices(vertices);
+        SetNormals(normals);
+        SetUVs(uvs);
+        SubMeshCount = subMeshes.Count;
         for (int s = 0; s < subMeshes.Count; s++)
         {
-            mesh.SetTriangles(subMeshes[s], s);
+            SetTriangles(subMeshes[s], s);
         }
-        return mesh;
     }
 
     /// <summary>

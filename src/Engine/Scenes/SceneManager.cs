@@ -45,7 +45,18 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
-    public Scene? GetScene(string name) => loaded.FirstOrDefault(s => s.Name == name);
+    public Scene? GetScene(string name)
+    {
+        // A loop, not a lookup with a lambda: the stage timeline asks every frame, and steady frames allocate nothing.
+        foreach (var scene in loaded)
+        {
+            if (scene.Name == name)
+            {
+                return scene;
+            }
+        }
+        return null;
+    }
 
     /// <summary>Starts loading a scene next to the loaded ones; the scene is built in a later frame.</summary>
     public SceneOperation LoadAdditive(string name)

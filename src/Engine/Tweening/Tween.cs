@@ -51,6 +51,9 @@ public abstract class Tween
     /// <summary>The sequence that plays this tween on its own clock, if any.</summary>
     internal Sequence? Owner { get; set; }
 
+    /// <summary>In its manager's list, to be stepped; a finished tween leaves it at the end of the tween step.</summary>
+    internal bool Listed { get; set; }
+
     /// <summary>Seconds of its own time since the tween was scheduled, delay included.</summary>
     internal double Time => time;
 
@@ -68,6 +71,24 @@ public abstract class Tween
         }
         state = TweenState.Killed;
         OnKilled();
+    }
+
+    /// <summary>
+    /// Plays it again from the start (its delay included) in the next tween step, reading its start value anew;
+    /// options and callbacks stay. A tween that was done or killed rejoins its manager, at the end of its order (once, however often it restarts).
+    /// </summary>
+    private protected void Restart()
+    {
+        if (Owner is not null)
+        {
+            throw new InvalidOperationException("A tween in a sequence plays on the sequence's clock and cannot be restarted alone.");
+        }
+        if (!Listed)
+        {
+            manager.Add(this);
+        }
+        state = TweenState.Waiting;
+        time = 0;
     }
 
     internal void Bind(Component? component, GameObject? gameObject)

@@ -62,7 +62,11 @@ public sealed class TweenManager
     /// <summary>An empty sequence; fill it before its first frame.</summary>
     public Sequence Sequence() => new(this);
 
-    internal void Add(Tween tween) => tweens.Add(tween);
+    internal void Add(Tween tween)
+    {
+        tweens.Add(tween);
+        tween.Listed = true;
+    }
 
     internal void Step(float deltaTime, float unscaledDeltaTime)
     {
@@ -103,6 +107,10 @@ public sealed class TweenManager
             if (tween.IsActive && tween.Owner is null)
             {
                 tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.Listed = false;
             }
         }
         tweens.RemoveRange(kept, tweens.Count - kept);

@@ -8,7 +8,7 @@ public sealed class ValueTween<T> : PropertyTween
 {
     private readonly Func<T> getter;
     private readonly Action<T> setter;
-    private readonly T target;
+    private T target;
     private readonly Func<T, T, float, T> interpolate;
     private readonly Func<T, T, T> offset;
     private bool relative;
@@ -38,6 +38,17 @@ public sealed class ValueTween<T> : PropertyTween
     public ValueTween<T> SetRelative(bool isRelative = true)
     {
         relative = isRelative;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays again towards <paramref name="newTarget"/> from the value at its next step, without a new tween: what
+    /// chases a target that moves every frame allocates nothing.
+    /// </summary>
+    public ValueTween<T> Restart(T newTarget)
+    {
+        target = newTarget;
+        Restart();
         return this;
     }
 

@@ -101,8 +101,10 @@ public sealed class Overlay
         }
         items.Clear();
         CollectDrawList(items);
-        foreach (var touch in touches)
+        // By index: the touches are a read-only list, whose enumerator would be boxed every touched frame.
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             var graphic = Hit(touch.Position);
             fingersOver.Add((touch.FingerId, graphic is not null));
             var button = graphic is null ? null : Button.Owning(graphic.Transform);

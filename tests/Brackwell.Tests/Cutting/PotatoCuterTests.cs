@@ -177,6 +177,26 @@ public class PotatoCuterTests
         Assert.Equal(new[] { -0.25f, 0f }, capXs);
     }
 
+    [Fact]
+    public void A_piece_cut_again_keeps_its_own_mesh_for_its_half_but_the_first_cut_leaves_the_whole_mesh_alone()
+    {
+        var scene = new CutScene();
+        var whole = TestMeshes.Cube();
+        int wholeVersion = whole.Version;
+        var victim = scene.Piece(whole);
+
+        var first = scene.Cuter.Cut(victim, Vector3.Zero, Across, scene.Flesh);
+        Assert.Equal(wholeVersion, whole.Version);
+        Assert.NotSame(whole, first[0].MeshFilter.Mesh);
+        var own = first[0].MeshFilter.Mesh;
+        var second = scene.Cuter.Cut(first[0], new Vector3(-0.25f, 0, 0), Across, scene.Flesh);
+
+        Assert.Same(own, second[0].MeshFilter.Mesh);
+        Assert.Same(own, second[0].MeshCollider.SharedMesh);
+        Assert.NotSame(own, second[1].MeshFilter.Mesh);
+        Assert.All(own.VertexList, v => Assert.True(v.X <= -0.25f + 1e-4f, $"{v} is right of the second cut"));
+    }
+
     public static TheoryData<string> ClosedMeshes => new() { "Cube", "Torus", "Potato" };
 
     [Theory]

@@ -51,6 +51,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_kinematic_paddle_reshaped_while_it_moves_keeps_moving_through_the_frame_instead_of_jumping()
+    {
+        var (scene, _) = Kitchen();
+        var box = scene.DynamicBox("box", new Vector3(0f, 10f, 0f), Crate);
+        var paddle = scene.DynamicBox("paddle", new Vector3(-60f, 15f, 0f), new Vector3(10f, 30f, 80f));
+        paddle.IsKinematic = true;
+        scene.Seconds(1f);
+        paddle.Transform.MoveTo(new Vector3(140f, 15f, 0f), 1f).SetEase(Ease.Linear);
+        scene.Seconds(0.5f);
+
+        // A taller blade in mid-push: rebuilding its shapes must not put it at the frame's end pose at once.
+        paddle.GetComponent<BoxCollider>()!.Size = new Vector3(10f, 40f, 80f);
+        scene.Host.Step();
+
+        Assert.InRange(paddle.Velocity.X, 190f, 210f);
+        float paddleFront = paddle.Transform.Position.X + 5f;
+        Assert.InRange(box.Transform.Position.X - 10f, paddleFront - 2f, paddleFront + 60f);
+    }
+
+    [Fact]
     public void Switching_kinematic_to_dynamic_makes_it_fall()
     {
         var (scene, _) = Kitchen();
@@ -104,6 +124,23 @@ public class RigidbodyTests
         scene.World.Time.TimeScale = 1f;
         scene.Seconds(0.1f);
         Assert.True(body.Transform.Position.Y < before.Y - 5f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 2)]
+    [InlineData(0.05f, 6)]
+    [InlineData(0.3f, 6)]
+    public void A_slow_frame_simulates_at_most_six_steps_and_lets_the_rest_of_its_time_go(float frame, int steps)
+    {
+        var (scene, _) = Kitchen();
+        var box = scene.DynamicBox("box", new Vector3(0f, 500f, 0f), Crate);
+        scene.Host.Step();
+        float before = box.Velocity.Y;
+
+        scene.World.RunFrame(frame);
+
+        float expected = PhysicsWorld.DefaultGravity.Y * steps * scene.Physics.FixedTimeStep;
+        Assert.InRange(box.Velocity.Y - before, expected * 1.01f, expected * 0.99f);
     }
 
     [Fact]

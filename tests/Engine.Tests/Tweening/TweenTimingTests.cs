@@ -35,6 +35,47 @@ public class TweenTimingTests
         Assert.Equal(1, reads);
     }
 
+    [Fact]
+    public void A_restarted_tween_chases_its_new_target_from_where_it_is_and_one_that_ended_plays_again()
+    {
+        var host = new HeadlessHost();
+        float v = 0f;
+        int completions = 0;
+        var tween = host.World.Tweens.To(() => v, x => v = x, 10f, 0.5f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        host.Step(15);
+        Assert.Equal(5f, v, 1e-4f);
+
+        tween.Restart(-5f);
+        host.Step(15);
+        Assert.Equal(0f, v, 1e-4f);
+        host.Step(15);
+        Assert.Equal((-5f, 1), (v, completions));
+        Assert.Equal(0, host.World.Tweens.ActiveCount);
+
+        tween.Restart(15f);
+        Assert.Equal(1, host.World.Tweens.ActiveCount);
+        host.Step(30);
+        Assert.Equal((15f, 2), (v, completions));
+    }
+
+    [Fact]
+    public void A_tween_restarted_from_its_own_completion_swings_back_at_its_own_pace()
+    {
+        var host = new HeadlessHost();
+        float v = 0f;
+        ValueTween<float>? swing = null;
+        swing = host.World.Tweens.To(() => v, x => v = x, 10f, 0.5f).SetEase(Ease.Linear)
+            .OnComplete(() => swing!.Restart(v >= 10f ? 0f : 10f));
+
+        host.Step(30);
+        Assert.Equal(10f, v);
+        host.Step(15);
+        Assert.Equal(5f, v, 1e-3f);
+        host.Step(15);
+        Assert.Equal(0f, v);
+        Assert.Equal(1, host.World.Tweens.ActiveCount);
+    }
+
     [Theory]
     [InlineData(1f / 60f, 0.5f, 30)]
     [InlineData(1f / 30f, 0.5f, 15)]

@@ -197,7 +197,11 @@ public sealed class Kitchen
         var potatoMesh = PotatoMesh.Create();
         Show(potato, potatoMesh, materials.Potato);
         potato.Layer = KitchenLayers.Define(scene.World, KitchenLayers.PotatoCollider);
-        potato.AddComponent<MeshCollider>().SharedMesh = potatoMesh;
+        // To the solver the turning potato is its hull, one shape, which is all the strips need to land on it; the
+        // peeler's rays still hit its exact triangles, with their texture coordinates.
+        var potatoCollider = potato.AddComponent<MeshCollider>();
+        potatoCollider.SharedMesh = potatoMesh;
+        potatoCollider.Convex = true;
         // Kinematic until it is fried. The pieces inherit a strong drag: they sink gently into the oil, and fries tipped
         // from the skimmer fall slowly enough to settle on the plate instead of bouncing off it.
         var body = potato.AddComponent<Rigidbody>();
