@@ -23,9 +23,9 @@ public class RandomPlayTests
     }
 
     [Theory]
-    [InlineData(1, 8000)]
-    [InlineData(2, 8000)]
-    [InlineData(3, 8000)]
+    [InlineData(1, 80_000)]
+    [InlineData(2, 80_000)]
+    [InlineData(3, 80_000)]
     public void The_game_under_random_input_logs_no_exception_stays_in_its_stages_and_keeps_its_objects_bounded(int seed, int frames)
     {
         var host = new HeadlessHost();

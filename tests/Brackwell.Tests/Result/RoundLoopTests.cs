@@ -39,7 +39,7 @@ public class RoundLoopTests
     [Fact]
     public void Rounds_played_back_to_back_keep_the_objects_the_bodies_and_the_managed_memory_flat()
     {
-        const int Rounds = 10;
+        const int Rounds = 16;
         // Compiled code and filled caches come in over the first rounds.
         const int WarmUpRounds = 5;
         const long MemorySlackBytes = 64 * 1024;
