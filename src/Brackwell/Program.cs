@@ -28,6 +28,21 @@ internal static class Program
             launch = launch with { Rounds = rounds };
             return null;
         });
+        int? monkeySeed = null;
+        parser.AddValue("--monkey", "SEED", "Play headless with a random stream of touches, keys and frame lengths from SEED (for --frames N); sum it up.", value =>
+        {
+            if (!int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+            {
+                return $"'{value}' is not a seed; give a whole number";
+            }
+            monkeySeed = seed;
+            options.Headless = true;
+            return null;
+        });
+        parser.AddCheck(() => monkeySeed is not null && launch.Autoplay ? "--monkey and --autoplay both play the game; give one of them" : null);
+        parser.AddCheck(() => options.Replay is not null && (launch != new GameLaunch() || monkeySeed is not null)
+            ? "--replay starts the game as the recording says; it cannot be used with --autoplay, --no-ads, --stage, --rounds or --monkey"
+            : null);
         parser.AddValue("--stage", "NAME", $"After start-up, jump to a stage: {string.Join(", ", GameLaunch.Stages)}.", value =>
         {
             if (!Enum.TryParse<SceneStateType>(value, ignoreCase: true, out var stage) || !GameLaunch.Stages.Contains(stage))
@@ -48,6 +63,22 @@ internal static class Program
                 error.WriteLine(parser.Usage);
                 return ExitCodes.Usage;
         }
+        if (options.Replay is { } replay)
+        {
+            try
+            {
+                launch = GameLaunch.FromSettings(replay.Settings);
+            }
+            catch (InvalidDataException e)
+            {
+                error.WriteLine($"Brackwell: --replay: the recording cannot be replayed here: {e.Message}");
+                return ExitCodes.Usage;
+            }
+        }
+        foreach (var (name, value) in launch.ToSettings())
+        {
+            options.RecordingSettings[name] = value;
+        }
 
         void SetUp(World world)
         {
@@ -55,6 +86,16 @@ internal static class Program
             options.ReportSections.Add("stages", json => WriteStages(json, records.Stages));
             options.ReportSections.Add("rounds", json => WriteRounds(json, records.Rounds));
             options.StageOfFrame = () => records.Stages.CurrentName;
+            if (launch.Rounds is not null)
+            {
+                options.Summaries.Add(records.Rounds.Summary);
+            }
+            if (monkeySeed is { } seed)
+            {
+                var monkey = new MonkeyPlayer(world, seed);
+                options.FrameDriver = monkey;
+                options.Summaries.Add(() => monkey.Summary);
+            }
         }
         return options.Headless
             ? HeadlessRunner.Run(options, SetUp, output, error)

@@ -42,15 +42,18 @@ internal sealed class TestGame
     /// <summary>Presses an overlay button with a finger, over two frames.</summary>
     public void Click(Button button) => Host.Click(button);
 
-    /// <summary>Goes to a stage through the practice stage bar, as a player would, and lets the fades finish.</summary>
-    public void JumpTo(SceneStateType stage)
+    /// <summary>
+    /// Goes to a stage through the practice stage bar, as a player would (with <paramref name="finger"/>, so that
+    /// another one may be held meanwhile), and lets the fades finish.
+    /// </summary>
+    public void JumpTo(SceneStateType stage, int finger = 0)
     {
         var practice = Find<PracticeMode>();
         if (!practice.IsOn)
         {
             practice.Toggle();
         }
-        Click(StageJump.ButtonFor(View, stage) ?? throw new ArgumentOutOfRangeException(nameof(stage)));
+        Host.Click(StageJump.ButtonFor(View, stage) ?? throw new ArgumentOutOfRangeException(nameof(stage)), finger);
         Assert.Equal(stage, Stage);
         Host.StepSeconds(0.6f);
     }

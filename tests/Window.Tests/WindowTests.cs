@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Desktop;
 
 namespace Window.Tests;
 
@@ -7,7 +8,7 @@ namespace Window.Tests;
 /// the native window, GL context and audio device are process-wide, and raylib does not survive opening a
 /// second window in one process reliably.
 /// </summary>
-public sealed class WindowTests
+public sealed class WindowTests(ScenarioRetries retries) : IClassFixture<ScenarioRetries>
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
@@ -47,10 +48,11 @@ public sealed class WindowTests
     public void Loops_play_on_past_their_end_stop_and_start_again_and_one_shots_end_or_without_a_sound_card_nothing_plays() =>
         RunScenario(nameof(WindowScenarios.Loops_play_on_past_their_end_stop_and_start_again_and_one_shots_end_or_without_a_sound_card_nothing_plays));
 
-    private static void RunScenario(string name)
+    private void RunScenario(string name)
     {
-        // Mesa's software GL under a loaded virtual display now and then crashes a process while the window opens;
-        // such a crash is tried again, a failed check never is.
+        // A virtual display under load now and then refuses the window's connection (the host then ends with
+        // ExitCodes.NoDisplay and says so); such a run, or a native crash, is tried again, and each retry is reported.
+        // A failed check is never tried again.
         const int Attempts = 5;
         for (int attempt = 1; ; attempt++)
         {
@@ -59,15 +61,19 @@ public sealed class WindowTests
             {
                 return;
             }
-            if (!IsNativeCrash(exitCode) || attempt == Attempts)
+            if (!IsWorthRetrying(exitCode) || attempt == Attempts)
             {
                 Assert.Fail($"{name} exited with {exitCode} (attempt {attempt}):\n{output}");
             }
+            retries.Report($"{name}: attempt {attempt} of {Attempts} exited with {exitCode} ({LastLine(output)}); trying again.");
         }
     }
 
-    // 128 + SIGABRT or SIGSEGV, as the shell reports a process that a signal ended.
-    private static bool IsNativeCrash(int exitCode) => exitCode is 134 or 139;
+    // The display refused the window, or 128 + SIGABRT or SIGSEGV, as the shell reports a process that a signal ended.
+    private static bool IsWorthRetrying(int exitCode) => exitCode is ExitCodes.NoDisplay or 134 or 139;
+
+    private static string LastLine(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault() ?? "no output";
 
     private static (int ExitCode, string Output) RunProcess(string name)
     {

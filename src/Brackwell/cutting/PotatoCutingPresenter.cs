@@ -10,7 +10,8 @@ namespace Brackwell;
 /// held finger into knife moves and a stroke, turns the grid on the rotation button, and gives a sound and a tap
 /// with every stroke and a short shake of the camera when the stroke cuts. The flags it reads and writes live in the
 /// view. A press that begins while the knife flies in counts from the moment it has arrived, if the finger is still
-/// down then.
+/// down then. A press ends when its finger goes up, wherever that is (over an overlay button too), and with its
+/// stage: the next press starts afresh.
 /// </summary>
 public sealed class PotatoCutingPresenter : Component
 {
@@ -57,6 +58,11 @@ public sealed class PotatoCutingPresenter : Component
             return;
         }
         var view = potatoCutingView;
+        if ((pressWaitsForKnife || view.IsDown) && !World.Input.AnyFingerDown)
+        {
+            // The finger went up where no release is told (over an overlay button): its press ends all the same.
+            OnPressUp();
+        }
         if (pressWaitsForKnife && !view.IsAnimation)
         {
             // The finger went down during the fly-in and is still down: its press begins now.
@@ -78,7 +84,9 @@ public sealed class PotatoCutingPresenter : Component
 
     private void OnStateChanged()
     {
+        // A press held through a stage change ends with it; the view's flight ends the knife's moves and strokes.
         pressWaitsForKnife = false;
+        potatoCutingView.IsDown = false;
         if (sceneStateModel.StateType == SceneStateType.Cut)
         {
             potatoCutingView.ShowPotato(true);

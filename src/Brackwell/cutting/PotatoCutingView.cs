@@ -22,6 +22,10 @@ public sealed class PotatoCutingView : Component
 
     private Tween? moveTween;
     private Tween? rotateTween;
+    // The stroke's own leg under way, its move and its turn: not stopped by sending the knife back, only by the
+    // stage's next flight, so that a stroke never cuts after its stage was left.
+    private Tween? strokeMove;
+    private Tween? strokeTurn;
     private readonly List<List<CutPotato>> cutPotatos = new();
 
     // The stage's own fly-in or fly-out, stopped when the next one begins so that a late end cannot hide the stage
@@ -95,18 +99,23 @@ public sealed class PotatoCutingView : Component
     /// <summary>The grid: one list per row, in the order the rows were made.</summary>
     public IReadOnlyList<IReadOnlyList<CutPotato>> CutPotatos => cutPotatos;
 
-    /// <summary>Flies the knife in and shows the stage, or flies it out and hides the stage.</summary>
+    /// <summary>
+    /// Flies the knife in and shows the stage, or flies it out and hides the stage. Either ends what the knife was
+    /// doing: a stroke under way stops short of its cut and the next stroke may start.
+    /// </summary>
     public void ShowPotato(bool isShow)
     {
         IsAnimation = true;
         showTween?.Kill();
         fadeTween?.Kill();
+        StopKnife();
         if (isShow)
         {
             parent.SetActive(true);
             knifeMaterial.SetColor(ShaderProperty.Tint, new Color(1f, 1f, 1f, 0f));
             fadeTween = FadeKnife(1f).SetDelay(CutStageNumbers.FlyInDelaySeconds);
             knifeTransform.Position = CutStageNumbers.KnifeFlyInStart;
+            knifeTransform.EulerAngles = CutStageNumbers.KnifeRestRotation;
             showTween = knifeTransform.MoveTo(CutStageNumbers.KnifeRest, CutStageNumbers.FlySeconds).SetDelay(CutStageNumbers.FlyInDelaySeconds)
                 .OnComplete(() => IsAnimation = false);
         }
@@ -205,17 +214,32 @@ public sealed class PotatoCutingView : Component
         bool isRateMax = ProgressRate >= 1f;
         var knife = knifeTransform;
         var pos = knife.Position;
-        knife.RotateBy(CutStageNumbers.StrokeLiftTurn, CutStageNumbers.StrokeLiftSeconds);
-        knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeLiftY, CutStageNumbers.StrokeLiftZ), CutStageNumbers.StrokeLiftSeconds).OnComplete(() =>
+        strokeTurn = knife.RotateBy(CutStageNumbers.StrokeLiftTurn, CutStageNumbers.StrokeLiftSeconds);
+        strokeMove = knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeLiftY, CutStageNumbers.StrokeLiftZ), CutStageNumbers.StrokeLiftSeconds).OnComplete(() =>
         {
-            knife.RotateBy(CutStageNumbers.StrokeDownTurn, CutStageNumbers.StrokeDownSeconds);
-            knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeDownY, CutStageNumbers.StrokeDownZ), CutStageNumbers.StrokeDownSeconds)
+            strokeTurn = knife.RotateBy(CutStageNumbers.StrokeDownTurn, CutStageNumbers.StrokeDownSeconds);
+            strokeMove = knife.LocalMoveTo(new Vector3(pos.X, CutStageNumbers.StrokeDownY, CutStageNumbers.StrokeDownZ), CutStageNumbers.StrokeDownSeconds)
                 .OnComplete(() => Cut(pos, isRateMax));
             OnCuttingStarted?.Invoke();
         });
     }
 
-    /// <summary>The moment of the cut: every piece under the knife is split by the plane x = pos.x.</summary>
+    /// <summary>Stops every move and turn of the knife, a stroke's too, and clears its flags.</summary>
+    private void StopKnife()
+    {
+        moveTween?.Kill();
+        rotateTween?.Kill();
+        strokeMove?.Kill();
+        strokeTurn?.Kill();
+        IsMove = false;
+        IsCuting = false;
+        IsCutLock = false;
+    }
+
+    /// <summary>
+    /// The moment of the cut: every piece of the grid under the knife is split by the plane x = pos.x. Other pieces
+    /// on the same layer (the peel stage's potato, which every grid is copied from) are never cut.
+    /// </summary>
     private void Cut(Vector3 pos, bool isRateMax)
     {
         IsCuting = false;
@@ -225,7 +249,7 @@ public sealed class PotatoCutingView : Component
         victims.Clear();
         foreach (var hit in hits)
         {
-            if (hit.GameObject.GetComponent<CutPotato>() is { } piece)
+            if (hit.GameObject.GetComponent<CutPotato>() is { } piece && RowOf(piece) is not null)
             {
                 victims.Add(piece);
             }
@@ -305,7 +329,7 @@ public sealed class PotatoCutingView : Component
             var victim = pieces[i];
             var half = Split(victim, pos);
             half.Column = victim.Column + 1;
-            var row = i < cutPotatos.Count ? cutPotatos[i] : RowHolding(victim);
+            var row = i < cutPotatos.Count ? cutPotatos[i] : RowOf(victim)!;
             row.Add(half);
             last = half;
         }
@@ -330,8 +354,8 @@ public sealed class PotatoCutingView : Component
         }
     }
 
-    /// <summary>The row that holds <paramref name="piece"/>; the last row for a piece that is in none.</summary>
-    private List<CutPotato> RowHolding(CutPotato piece)
+    /// <summary>The row of the grid that holds <paramref name="piece"/>, or null for a piece that is not in the grid.</summary>
+    private List<CutPotato>? RowOf(CutPotato piece)
     {
         foreach (var row in cutPotatos)
         {
@@ -340,7 +364,7 @@ public sealed class PotatoCutingView : Component
                 return row;
             }
         }
-        return cutPotatos[^1];
+        return null;
     }
 
     // The pieces in the middle of a grid of that many lists, in the order they were made; the lists it has are counted.

@@ -9,7 +9,8 @@ namespace Brackwell;
 /// The peel stage's touch handling and painting: while the finger is down, every fourth active frame clears a disc
 /// of the skin mask under the finger, grows the strip, taps and raises the peel rate by the skin cleared; the peeler
 /// scrapes audibly while it takes skin off. A press that begins while the peeler flies in counts from the moment it
-/// is ready, if the finger is still down then.
+/// is ready, if the finger is still down then. A press ends when its finger goes up, wherever that is (over an
+/// overlay button too), and with its stage: the next press starts afresh.
 /// </summary>
 public sealed class PeelerPresenter : Component
 {
@@ -49,13 +50,18 @@ public sealed class PeelerPresenter : Component
         touchNotifierUsecase.OnPressUp += _ => OnPressUp();
         sceneStateModel.OnStateChanged += () =>
         {
-            pressWaitsForPeeler = false;
+            EndHeldPress();
             peelerView.ShowPeeler(sceneStateModel.StateType == SceneStateType.Peel);
         };
     }
 
     protected override void Update()
     {
+        if ((pressWaitsForPeeler || peelerView.IsDown) && !World.Input.AnyFingerDown)
+        {
+            // The finger went up where no release is told (over an overlay button): its press ends all the same.
+            OnPressUp();
+        }
         if (pressWaitsForPeeler && IsPeeling)
         {
             // The finger went down during the fly-in and is still down: its press begins now.
@@ -85,6 +91,17 @@ public sealed class PeelerPresenter : Component
         }
         peelerView.StartPeeler();
         potatoView.StartPeel();
+    }
+
+    /// <summary>A stage change ends the press held through it, and the strip it grew.</summary>
+    private void EndHeldPress()
+    {
+        pressWaitsForPeeler = false;
+        if (peelerView.IsDown)
+        {
+            peelerView.IsDown = false;
+            potatoView.EndPeel();
+        }
     }
 
     private void OnPressUp()

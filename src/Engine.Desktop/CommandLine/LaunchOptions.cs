@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Engine.Desktop;
 
 /// <summary>
-/// How the executable runs: window or headless, size, how many frames, and what to write on exit; and what the game
-/// adds to the host: its keys for the help line and its sections of the run report.
+/// How the executable runs: window or headless, size, how many frames, what to write on exit, what to record or
+/// replay; and what the game adds to the host: its keys for the help line, its sections of the run report, its
+/// settings for a recording, its closing lines, and a driver of its own for the frames of a headless run.
 /// </summary>
 public sealed class LaunchOptions
 {
@@ -48,6 +49,21 @@ public sealed class LaunchOptions
     /// <summary>The frame length of a headless run.</summary>
     public float HeadlessFrameSeconds { get; set; } = 1f / 60f;
 
+    /// <summary>Full path of the file the run's input is recorded into on exit, if any.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>The recording whose input the run plays back instead of the player's, if any.</summary>
+    public InputRecording? Replay { get; set; }
+
+    /// <summary>What the game needs to start the same way again, written into a recording and read back from one.</summary>
+    public Dictionary<string, string> RecordingSettings { get; } = new();
+
+    /// <summary>The game's own leader of a headless run's frames (a random player, say); the recording leads a replay.</summary>
+    public IFrameDriver? FrameDriver { get; set; }
+
+    /// <summary>Lines the game prints after the host's own closing line (what a long run came to).</summary>
+    public List<Func<string>> Summaries { get; } = new();
+
     /// <summary>The game's own keys, named for the help line.</summary>
     public GameKeys GameKeys { get; } = new();
 
@@ -73,7 +89,10 @@ public sealed class LaunchOptions
         parser.AddCheck(() => o.ReportFigures && o.ReportPath is null ? "--figures goes into the report; give --report PATH too" : null);
         parser.AddValue("--safe-area", "L,T,R,B", "Simulate a phone's notch and gesture bar: insets in pixels from the left, top, right and bottom.",
             o.SetSafeArea);
+        parser.AddValue("--record", "FILE", "On exit write the run's input (touches, keys, frame lengths, seeds) to FILE.", o.SetRecord);
+        parser.AddValue("--replay", "FILE", "Play back a recording made with --record, in the window or headless.", o.SetReplay);
         parser.AddCheck(() => o.Headless && o.ScreenshotPath is not null ? "--screenshot needs the window; it cannot be used with --headless" : null);
+        parser.AddCheck(() => o.RecordPath is not null && o.Replay is not null ? "--record and --replay cannot be used together" : null);
         return o;
     }
 
@@ -160,6 +179,27 @@ public sealed class LaunchOptions
     }
 
     private string? SetReport(string value) => SetPath(value, p => ReportPath = p);
+
+    private string? SetRecord(string value) => SetPath(value, p => RecordPath = p);
+
+    // The value names a file and nothing else: it is read as it is, whatever it looks like.
+    private string? SetReplay(string value)
+    {
+        string? path = null;
+        if (SetPath(value, p => path = p) is { } error)
+        {
+            return error;
+        }
+        try
+        {
+            Replay = InputRecording.ReadFile(path!);
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return $"'{value}' is not a recording that can be replayed: {e.Message}";
+        }
+    }
 
     private static string? SetPath(string value, Action<string> set)
     {

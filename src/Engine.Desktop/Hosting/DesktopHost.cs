@@ -30,6 +30,8 @@ public sealed class DesktopHost : IDisposable
     private readonly FrameMeter meter = new();
     private readonly InputPoll input;
     private readonly Action pumpAndRead;
+    private readonly RunRecording recording;
+    private IFrameDriver? driver;
     private bool screenshotRequested;
 
     private DesktopHost(LaunchOptions options, GameWindow window, TextWriter output)
@@ -39,8 +41,9 @@ public sealed class DesktopHost : IDisposable
         keys = new HostKeys(options.GameKeys);
         // Real-time waits follow a clock that advances by each stepped frame's real length, so they stand still
         // while the game is paused, like game time, and fire inside the frame loop.
-        clock = new FrameClock(DateTimeOffset.UtcNow);
-        world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var clockStart = RunRecording.ClockStart(options, DateTimeOffset.UtcNow);
+        clock = new FrameClock(clockStart);
+        world = new World(clock, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunRecording.RandomSeed(options));
         console = new ConsoleLog(world.Log, output);
         world.Input.Source = touches;
         text = new TextDrawer(world.Log);
@@ -55,11 +58,17 @@ public sealed class DesktopHost : IDisposable
         pacer = new FramePacer(window.RefreshRate);
         input = new InputPoll(new RaylibWindowInput(), keys, touches);
         pumpAndRead = input.PumpAndRead;
+        recording = new RunRecording(options, world, clockStart);
     }
 
     /// <summary>Opens the window, sets up the game and runs it; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, Action<World> setUp, TextWriter output, TextWriter error)
     {
+        if (options.Replay is { } replay)
+        {
+            // The window opens at the recorded screen, which the replay then keeps.
+            (options.Width, options.Height) = (replay.Frames[0].Width, replay.Frames[0].Height);
+        }
         var window = GameWindow.TryOpen(options, out var problem);
         if (window is null)
         {
@@ -71,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         {
             return ExitCodes.StartFailed;
         }
+        host.driver = host.recording.Driver;
         return host.RunLoop(output, error);
     }
 
@@ -101,8 +111,11 @@ public sealed class DesktopHost : IDisposable
             HandleKeys(keys.Take());
             SyncScreenSize();
             pause.ObserveWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
-            // Told at once: no frame runs while the window is away.
-            world.SetApplicationPaused(pause.WindowInactive);
+            // Told at once: no frame runs while the window is away. A replay tells the recorded trips away instead.
+            if (!recording.Replaying)
+            {
+                world.SetApplicationPaused(pause.WindowInactive);
+            }
             meter.BeginWork();
             if (!closing)
             {
@@ -146,6 +159,10 @@ public sealed class DesktopHost : IDisposable
             Figures = options.ReportFigures ? meter : null,
         };
         output.WriteLine($"Ran {report.Frames} frames in the window; {report.Exceptions} exceptions logged.");
+        if (!recording.Finish(output, error))
+        {
+            return ExitCodes.RecordingFailed;
+        }
         if (options.ReportPath is { } reportPath && !report.TryWrite(reportPath, error))
         {
             return ExitCodes.ReportFailed;
@@ -155,7 +172,8 @@ public sealed class DesktopHost : IDisposable
 
     private void Step(double elapsed)
     {
-        keys.ForwardGameKeys(world.Input, pause.Paused);
+        // A replay plays the recorded keys, not the player's.
+        keys.ForwardGameKeys(world.Input, pause.Paused || recording.Replaying);
         if (pause.Paused)
         {
             if (!wasPaused)
@@ -177,8 +195,18 @@ public sealed class DesktopHost : IDisposable
             touches.Discard();
             wasPaused = false;
         }
+        if (driver is not null)
+        {
+            if (driver.NextFrame() is not { } led)
+            {
+                world.RequestQuit();
+                return;
+            }
+            elapsed = led;
+        }
         clock.Advance(TimeSpan.FromSeconds(elapsed));
         world.RunFrame(elapsed);
+        recording.AfterFrame(elapsed);
     }
 
     private void DrawGame()
@@ -227,6 +255,11 @@ public sealed class DesktopHost : IDisposable
 
     private void SyncScreenSize()
     {
+        if (recording.Replaying)
+        {
+            // The replay keeps the recorded screen, whatever the window does.
+            return;
+        }
         int w = Raylib.GetScreenWidth();
         int h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0 && (w != world.Screen.Width || h != world.Screen.Height))

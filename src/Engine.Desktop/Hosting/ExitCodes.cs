@@ -8,4 +8,5 @@ public static class ExitCodes
     public const int NoDisplay = 3;
     public const int ReportFailed = 4;
     public const int ScreenshotFailed = 5;
+    public const int RecordingFailed = 6;
 }

@@ -29,7 +29,7 @@ internal sealed class GameWindow : IDisposable
             return null;
         }
         var window = new GameWindow();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibMessages.Install();
         // Raylib's own F12 capture, built into the native library, saves into the folder that is current when the
         // window opens. Open it from a scratch folder so only the game's screenshots end up next to the game.
         window.scratch = Directory.CreateTempSubdirectory("brackwell-window-");
@@ -64,6 +64,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         string current = Environment.CurrentDirectory;
+        RaylibMessages.BeginOpening();
         try
         {
             Environment.CurrentDirectory = scratch!.FullName;
@@ -72,6 +73,7 @@ internal sealed class GameWindow : IDisposable
         finally
         {
             Environment.CurrentDirectory = current;
+            RaylibMessages.EndOpening();
         }
         return Raylib.IsWindowReady();
     }

@@ -19,6 +19,9 @@ public sealed class World
     private long nextObjectId;
     private long liveObjects;
     private bool updatablesDirty;
+    // The input step's parts, made once so that guarding them allocates nothing per frame.
+    private readonly Action readTouches;
+    private readonly Action processOverlayInput;
 
     public World(TimeProvider clock, int screenWidth = 540, int screenHeight = 960, int randomSeed = DefaultRandomSeed)
     {
@@ -42,6 +45,8 @@ public sealed class World
         Overlay = new Overlay(this);
         Audio = new AudioSystem(Resources);
         Application = new ApplicationEvents(this);
+        readTouches = Input.Update;
+        processOverlayInput = Overlay.ProcessInput;
     }
 
     public const int DefaultRandomSeed = 1;
@@ -188,8 +193,8 @@ public sealed class World
             Time.BeginFrame(realElapsedSeconds, paused);
 
             Phase = FramePhase.Input;
-            Input.Update();
-            Overlay.ProcessInput();
+            Guard(readTouches);
+            Guard(processOverlayInput);
 
             Phase = FramePhase.Update;
             RunStarts();

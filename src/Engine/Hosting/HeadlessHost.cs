@@ -8,10 +8,14 @@ namespace Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960, int randomSeed = World.DefaultRandomSeed)
+    /// <summary>Where the real-time clock of a headless run starts, unless it is told otherwise.</summary>
+    public static readonly DateTimeOffset DefaultClockStart = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    public HeadlessHost(
+        float frameSeconds = 1f / 60f, int screenWidth = 540, int screenHeight = 960, int randomSeed = World.DefaultRandomSeed, DateTimeOffset? clockStart = null)
     {
         FrameSeconds = frameSeconds;
-        Clock = new FrameClock(new DateTimeOffset(2026, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        Clock = new FrameClock(clockStart ?? DefaultClockStart);
         World = new World(Clock, screenWidth, screenHeight, randomSeed);
         World.Input.Source = Touches;
         Sounds = new RecordingAudioDevice(Clock, () => World.Time.FrameCount);
@@ -36,9 +40,15 @@ public sealed class HeadlessHost
     {
         for (int i = 0; i < frames; i++)
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
-            World.RunFrame(FrameSeconds);
+            StepFrame(FrameSeconds);
         }
+    }
+
+    /// <summary>Advances the clock by <paramref name="seconds"/>, then runs one frame of that length, as the window's host does.</summary>
+    public void StepFrame(double seconds)
+    {
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        World.RunFrame(seconds);
     }
 
     /// <summary>

@@ -24,6 +24,22 @@ public sealed class Input
 
     public Touch GetTouch(int index) => touches[index];
 
+    /// <summary>Whether a finger is down in this frame: a touch that began, moved or stood still, not one that ended.</summary>
+    public bool AnyFingerDown
+    {
+        get
+        {
+            foreach (var t in touches)
+            {
+                if (t.Phase is TouchPhase.Began or TouchPhase.Moved or TouchPhase.Stationary)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     /// <summary>The pointer: the first touch if any, else the source's hover position, else the last known one.</summary>
     public Vector2 PointerPosition { get; private set; }
 
@@ -33,6 +49,15 @@ public sealed class Input
     /// <summary>Whether the key was pressed since the frame before this one.</summary>
     public bool GetKeyDown(Key key) => keysPressed.Contains(key);
 
+    /// <summary>The keys pressed since the frame before this one, for a recording of the run.</summary>
+    public IReadOnlyCollection<Key> KeysDown => keysPressed;
+
+    /// <summary>What the source reported in this frame's input step, as it reported it, for a recording of the run.</summary>
+    public IReadOnlyList<FingerSample> SourceSamples => samples;
+
+    /// <summary>The source's hover position as read in this frame's input step, for a recording of the run.</summary>
+    public Vector2? SourcePointer { get; private set; }
+
     internal void Update()
     {
         keysPressed.Clear();
@@ -40,7 +65,9 @@ public sealed class Input
         keysQueued.Clear();
         touches.Clear();
         samples.Clear();
+        SourcePointer = null;
         Source?.ReadFingers(samples);
+        SourcePointer = Source?.PointerPosition;
         foreach (var s in samples)
         {
             if (HasTouch(s.FingerId))
@@ -84,7 +111,7 @@ public sealed class Input
         {
             PointerPosition = touches[0].Position;
         }
-        else if (Source?.PointerPosition is { } hover)
+        else if (SourcePointer is { } hover)
         {
             PointerPosition = hover;
         }

@@ -6,8 +6,8 @@ namespace Engine;
 /// A touch source driven by a script: fingers go down, move, go up or are cancelled at screen positions.
 /// Each finger changes between down and up at most once per frame, so a down and an up queued together
 /// still give a began frame and an ended frame; several moves queued in one frame leave the last position.
-/// A move of a finger that is not down only moves the pointer (a hovering mouse). A finger is a touch screen's
-/// unless its press says it is the mouse.
+/// A move of a finger that is not down only moves the pointer (a hovering mouse); a release or cancel of one does
+/// nothing. A finger is a touch screen's unless its press says it is the mouse.
 /// </summary>
 public sealed class ScriptedTouchSource : ITouchSource
 {
@@ -94,7 +94,7 @@ public sealed class ScriptedTouchSource : ITouchSource
                 }
                 PointerPosition = step.Position;
                 break;
-            case StepKind.Up:
+            case StepKind.Up when isDown:
                 fingers.RemoveAt(IndexOf(step.Finger));
                 break;
             case StepKind.Cancel when isDown:

@@ -90,6 +90,23 @@ public sealed class PhysicsWorld
             : throw new ArgumentOutOfRangeException(nameof(value), "A physics step is longer than 0 and at most 1/30 s.");
     }
 
+    /// <summary>The bodies the solver holds: one per rigid body, and one per static collider.</summary>
+    public int BodyCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var body in bodies)
+            {
+                if (!body.IsDead)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
+
     internal Jitter2.World Solver => solver ??= CreateSolver();
 
     /// <summary>Which collider each solver shape was built for.</summary>

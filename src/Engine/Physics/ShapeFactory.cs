@@ -26,6 +26,16 @@ internal static class ShapeFactory
     /// </summary>
     private const float MinimumHullThickness = 0.25f;
 
+    /// <summary>
+    /// A hull longer than this many times its width or depth is slender: the solver finds its volume from support
+    /// points in a fixed set of directions, and points that stand out only within a narrow angle (the middle of a
+    /// sliver) may be missed by all of them, leaving it no volume at all.
+    /// </summary>
+    private const float SlenderRatio = 8f;
+
+    /// <summary>The least volume (physics units cubed) the solver's own measure must find for a point cloud to be accepted.</summary>
+    private const float MinimumCloudVolume = 1e-9f;
+
     public static RigidBodyShape? Box(Vector3 size, Vector3 center, in Matrix4x4 localToBody)
     {
         // Row vectors: a local direction v becomes v * M; the solver wants the same map as a column-vector matrix.
@@ -165,7 +175,48 @@ internal static class ShapeFactory
                 cloud = sampled.ToArray();
             }
         }
+        float width = Vector3.Cross(axis, p2 - p0).Length() / length;
+        float depth = MathF.Max(above + below, least);
+        if (MathF.Min(width, depth) * SlenderRatio < length && !SolverFindsVolume(cloud))
+        {
+            return OrientedBox(points, p0, axis / length, normal, least);
+        }
         return new PointCloudShape(cloud);
+    }
+
+    /// <summary>Whether the solver's own measure of the cloud's volume, the one its hull shape is built with, finds one.</summary>
+    private static bool SolverFindsVolume(JVector[] cloud)
+    {
+        var support = new VertexSupportMap(cloud);
+        ShapeHelper.CalculateMassInertia(in support, out _, out _, out float volume);
+        return volume > MinimumCloudVolume;
+    }
+
+    /// <summary>
+    /// The box around the points along the hull's own axes (its length, its width in the plane, its depth across it),
+    /// each side at least <paramref name="least"/> long: a thin shape the solver always accepts.
+    /// </summary>
+    private static RigidBodyShape OrientedBox(Vector3[] points, Vector3 origin, Vector3 along, Vector3 across, float least)
+    {
+        var beside = Vector3.Cross(across, along);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            var d = p - origin;
+            var local = new Vector3(Vector3.Dot(d, along), Vector3.Dot(d, beside), Vector3.Dot(d, across));
+            min = Vector3.Min(min, local);
+            max = Vector3.Max(max, local);
+        }
+        var size = Vector3.Max(max - min, new Vector3(least));
+        var middle = (min + max) * 0.5f;
+        var centre = origin + along * middle.X + beside * middle.Y + across * middle.Z;
+        // Columns are the box's axes in body space: along x beside = across, a proper rotation.
+        var orientation = new JMatrix(
+            along.X, beside.X, across.X,
+            along.Y, beside.Y, across.Y,
+            along.Z, beside.Z, across.Z);
+        return new TransformedShape(new BoxShape(PhysicsUnits.Raw(size)), PhysicsUnits.Raw(centre), orientation);
     }
 
     private static Vector3 Farthest(Vector3[] points, Func<Vector3, float> measure)

@@ -93,10 +93,7 @@ public class CutStageTests
     public void The_rotation_button_turns_the_grid_even_during_a_stroke()
     {
         EnterCut();
-        PressAndSlideOntoTheZone();
-        game.Host.Step();
-        Touches.Up(Finger);
-        game.Host.Step();
+        StrokeAndLiftTheFinger();
 
         game.Click(game.View.rotationButton);
         Assert.True(View.RotationType);
@@ -146,6 +143,60 @@ public class CutStageTests
         Assert.Equal(!releasedDuringFlyIn, View.IsCutLock);
         game.Host.StepSeconds(1f);
         Assert.Equal(releasedDuringFlyIn ? 1 : 2, View.CutPotatos.Count);
+    }
+
+    [Fact]
+    public void A_stroke_under_way_when_the_stage_changes_cuts_nothing_and_the_next_grid_starts_from_the_whole_potato()
+    {
+        EnterCut();
+        var potato = game.Find<PotatoView>().Potato;
+        var whole = potato.MeshFilter.SharedMesh;
+        StrokeAndLiftTheFinger();
+        Assert.True(View.IsCuting);
+
+        // The stroke would land 0.75 s after it began, over the peel stage's potato turning there by then.
+        game.JumpTo(SceneStateType.Peel);
+        game.Host.StepSeconds(1f);
+        Assert.Same(whole, potato.MeshFilter.SharedMesh);
+        Assert.Equal(1, View.CutPotatos.Sum(row => row.Count));
+
+        game.JumpTo(SceneStateType.Cut);
+        Assert.Same(whole, Assert.Single(Pieces()).MeshFilter.SharedMesh);
+        Assert.False(View.IsCuting || View.IsCutLock);
+    }
+
+    [Theory]
+    [InlineData("held through a stage change")]
+    [InlineData("lifted over an overlay button")]
+    public void A_press_ends_with_its_stage_and_with_its_finger_wherever_that_is_lifted(string how)
+    {
+        EnterCut();
+        Touches.Down(Finger, Aim(12f));
+        game.Host.StepSeconds(0.3f);
+        Assert.True(View.IsDown);
+
+        if (how == "held through a stage change")
+        {
+            game.JumpTo(SceneStateType.Peel, finger: 1);
+            Touches.Up(Finger);
+            game.Host.Step();
+            game.JumpTo(SceneStateType.Cut, finger: 1);
+            Assert.True(game.Host.StepUntil(() => !View.IsAnimation, 120));
+        }
+        else
+        {
+            Touches.Move(Finger, game.View.rotationButton.ScreenRect.Center);
+            game.Host.Step();
+            Touches.Up(Finger);
+        }
+        game.Host.StepSeconds(0.6f);
+        Assert.False(View.IsDown);
+
+        // A later tap on an overlay button leaves the knife where it rests.
+        game.Click(game.View.rotationButton);
+        game.Host.StepSeconds(0.3f);
+        Assert.False(View.IsMove);
+        Assert.True(Vector3.Distance(CutStageNumbers.KnifeRest, View.knifeTransform!.Position) < 1e-2f, $"the knife is at {View.knifeTransform.Position}");
     }
 
     [Fact]
@@ -293,6 +344,15 @@ public class CutStageTests
         Touches.Down(Finger, Aim(0f));
         game.Host.StepSeconds(0.3f);
         Touches.Move(Finger, Zone(0f));
+    }
+
+    /// <summary>A stroke begins as the finger reaches the zone; the finger is lifted in the next frame.</summary>
+    private void StrokeAndLiftTheFinger()
+    {
+        PressAndSlideOntoTheZone();
+        game.Host.Step();
+        Touches.Up(Finger);
+        game.Host.Step();
     }
 
     private void EnterCut()

@@ -246,6 +246,38 @@ public class PeelStageTests
     }
 
     [Theory]
+    [InlineData("held through a stage change")]
+    [InlineData("lifted over an overlay button")]
+    public void A_press_ends_with_its_stage_and_with_its_finger_wherever_that_is_lifted(string how)
+    {
+        EnterPeelAndWaitForThePeeler();
+        PaintingFrames(6);
+        Assert.True(Peeler.IsDown && Potato.IsDrag);
+
+        if (how == "held through a stage change")
+        {
+            game.JumpTo(SceneStateType.Cut, finger: 1);
+            Release();
+            game.JumpTo(SceneStateType.Peel, finger: 1);
+            Assert.True(game.Host.StepUntil(() => !Peeler.IsAnimation, 120));
+        }
+        else
+        {
+            game.Host.Touches.Move(Finger, game.View.resetButton.ScreenRect.Center);
+            game.Host.Step();
+            Release();
+        }
+        game.Host.Step();
+        Assert.False(Peeler.IsDown || Potato.IsDrag);
+
+        // A later tap on an overlay button peels nothing.
+        int taps = Taps.Count;
+        game.Click(game.View.resetButton);
+        Assert.Equal(taps, Taps.Count);
+        Assert.Empty(ClearedPixels());
+    }
+
+    [Theory]
     [InlineData(TouchKind.TouchScreen, 30f)]
     [InlineData(TouchKind.Mouse, 0f)]
     public void The_peel_ray_starts_30_units_above_a_finger_on_a_touch_screen_and_right_at_the_mouse_pointer_on_the_potato_and_beside_it(TouchKind kind, float rise)

@@ -35,4 +35,29 @@ public class RoundLoopTests
             records.Stages.Entries.Select(e => e.Stage).Take(6));
         Assert.Equal(18, records.Stages.Entries.Count);
     }
+
+    [Fact]
+    public void Rounds_played_back_to_back_keep_the_objects_the_bodies_and_the_managed_memory_flat()
+    {
+        const int Rounds = 16;
+        // Compiled code and filled caches come in over the first rounds.
+        const int WarmUpRounds = 5;
+        const long MemorySlackBytes = 64 * 1024;
+        var host = new HeadlessHost();
+        // Debug lines (a vibration per tap) fill the log's ring of recent lines over the first dozens of rounds.
+        host.Log.MinimumLevel = LogLevel.Info;
+        var records = new GameLaunch(Autoplay: true, Rounds: Rounds).Start(host.World);
+
+        Assert.True(host.StepUntil(() => host.World.QuitRequested, 60 * 80 * Rounds), records.Rounds.Summary());
+
+        var rounds = records.Rounds.Entries;
+        string summary = records.Rounds.Summary();
+        Assert.True(host.Log.ExceptionCount == 0, host.Log.Lines.FirstOrDefault(l => l.Level == LogLevel.Error).Text);
+        Assert.Equal(Rounds, rounds.Count);
+        // At every order stage from the second on, the same objects and bodies...
+        Assert.True(rounds.Skip(1).Select(r => (r.Objects, r.Bodies)).Distinct().Count() == 1, summary);
+        // ...and, once warm, the same managed memory, give or take what a collection leaves behind.
+        var warm = rounds.Skip(WarmUpRounds).Select(r => r.ManagedBytes).ToList();
+        Assert.True(warm.Max() - warm[0] <= MemorySlackBytes, string.Join(", ", rounds.Select(r => r.ManagedBytes)));
+    }
 }

@@ -124,19 +124,36 @@ public class LifecycleTests
         protected override void Update() => log.Add(name);
     }
 
-    [Fact]
-    public void An_exception_in_a_step_is_logged_and_the_frame_goes_on()
+    [Theory]
+    [InlineData("a step")]
+    [InlineData("the touch source")]
+    public void An_exception_in_a_step_or_in_the_touch_source_is_logged_and_the_frame_goes_on(string thrower)
     {
-        host.World.CreateObject("bad").AddComponent<Throwing>();
+        if (thrower == "a step")
+        {
+            host.World.CreateObject("bad").AddComponent<Throwing>();
+        }
+        else
+        {
+            host.World.Input.Source = new ThrowingSource();
+        }
         var r = host.World.CreateObject("good").AddComponent<Recorder>();
         host.Step();
         Assert.Equal(1, host.Log.ExceptionCount);
         Assert.Contains("update@1", r.Calls);
+        Assert.Contains("late@1", r.Calls);
     }
 
     private sealed class Throwing : Component
     {
         protected override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class ThrowingSource : ITouchSource
+    {
+        public System.Numerics.Vector2? PointerPosition => null;
+
+        public void ReadFingers(List<FingerSample> into) => throw new InvalidOperationException("a bad touch");
     }
 
     [Fact]

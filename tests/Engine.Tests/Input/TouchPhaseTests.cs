@@ -65,6 +65,25 @@ public class TouchPhaseTests
         Assert.Equal(["3:Began"], StepAndRead());
     }
 
+    [Theory]
+    [InlineData("released")]
+    [InlineData("cancelled")]
+    public void A_finger_that_is_not_down_released_or_cancelled_changes_nothing(string how)
+    {
+        host.Touches.Down(1, new Vector2(3, 3));
+        if (how == "released")
+        {
+            host.Touches.Up(0);
+        }
+        else
+        {
+            host.Touches.Cancel(0);
+        }
+        Assert.Equal(["1:Began"], StepAndRead());
+        Assert.Equal(["1:Stationary"], StepAndRead());
+        Assert.Equal(0, host.Log.ExceptionCount);
+    }
+
     [Fact]
     public void The_pointer_follows_the_first_touch_and_a_hover_moves_it_without_a_touch()
     {

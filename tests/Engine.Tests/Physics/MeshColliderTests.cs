@@ -91,6 +91,9 @@ public class MeshColliderTests
         { "one point", true, [new Vector3(1f, 2f, 3f)] },
         { "a line", true, [Vector3.Zero, new Vector3(30f, 0f, 0f), new Vector3(60f, 0f, 0f)] },
         { "a flat strip", true, [new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 24f), new Vector3(40f, 0f, 0f), new Vector3(40f, 0f, 24f), new Vector3(80f, 0f, 0f), new Vector3(80f, 0f, 24f)] },
+        // Thicker than the least hull thickness, so it is not thickened, but so slender that the solver's sampled
+        // measure of its volume misses the two middle points and finds none.
+        { "a nearly flat strip, widest in the middle", true, [new Vector3(-120f, 0f, 0f), new Vector3(120f, 0f, 0f), new Vector3(0f, 8f, 0f), new Vector3(0f, 2f, 8f)] },
     };
 
     [Theory]
