@@ -36,30 +36,25 @@ internal static class ShaderSources
         uniform float sheen;
         // Ambient and the lights' diffuse light at a surface, the first light's highlight as the camera sees it
         // (Blinn-Phong) scaled by shine, and the room's light mirrored where the surface is seen edge-on (its sheen).
-        // A light that the surface turns away from adds nothing.
+        // The loop has no branch and the highlight and sheen are worked out only for surfaces that have them: on a
+        // software renderer every pixel pays for each step.
         void lights(vec3 normal, float shine, float wet, out vec3 diffuse, out vec3 specular)
         {
             vec3 n = normalize(normal);
-            vec3 toEye = normalize(viewPosition - worldPosition);
             diffuse = ambient;
-            specular = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
-                float facing = dot(n, -lightDirection[i]);
-                if (facing <= 0.0)
-                {
-                    continue;
-                }
-                vec3 light = lightColor[i];
-                diffuse += light * facing;
-                if (i == 0 && shine > 0.0)
-                {
-                    vec3 halfway = normalize(toEye - lightDirection[i]);
-                    specular = light * (shine * pow(max(dot(n, halfway), 0.0), 8.0 + 120.0 * shine));
-                }
+                diffuse += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
             }
-            if (wet > 0.0)
+            specular = vec3(0.0);
+            if (shine > 0.0 || wet > 0.0)
             {
+                vec3 toEye = normalize(viewPosition - worldPosition);
+                if (shine > 0.0 && lightCount > 0 && dot(n, -lightDirection[0]) > 0.0)
+                {
+                    vec3 halfway = normalize(toEye - lightDirection[0]);
+                    specular = lightColor[0] * (shine * pow(max(dot(n, halfway), 0.0), 8.0 + 120.0 * shine));
+                }
                 float edgeOn = 1.0 - max(dot(n, toEye), 0.0);
                 specular += wet * edgeOn * edgeOn * 2.0 * ambient;
             }
@@ -117,6 +112,10 @@ internal static class ShaderSources
                 vec3 r1 = cross(dy, n);
                 vec3 r2 = cross(n, dx);
                 float det = dot(dx, r1);
+                if (abs(det) < 1e-8)
+                {
+                    return n;
+                }
                 vec3 slope = sign(det) * (dFdx(height) * r1 + dFdy(height) * r2);
                 return abs(det) * n - 0.6 * slope;
             }

@@ -38,6 +38,22 @@ public class ContactShadowsTests
     }
 
     [Fact]
+    public void The_furniture_casts_onto_what_it_stands_on_not_onto_its_own_top()
+    {
+        var furniture = scene.Kitchen.Furniture;
+        var standsOn = new[]
+        {
+            (furniture.Plate, KitchenLayout.TableTopY), (furniture.Stove, KitchenLayout.TableTopY),
+            (furniture.CuttingBoard, KitchenLayout.TableTopY), (furniture.Pan, KitchenLayout.StoveTopY),
+        };
+        foreach (var (piece, surface) in standsOn)
+        {
+            Assert.True(Shadows.TryPlace(piece.GetComponent<ShadowCaster>()!, out var center, out _, out _, out _), $"{piece.Name} casts none");
+            Assert.True(MathF.Abs(center.Y - surface) < 3f, $"{piece.Name} casts at height {center.Y}");
+        }
+    }
+
+    [Fact]
     public void A_shadow_fades_and_spreads_as_its_caster_rises_and_is_gone_beyond_the_fade_height()
     {
         var foot = new Vector3(200f, KitchenLayout.TableTopY, -200f);
@@ -78,7 +94,7 @@ public class ContactShadowsTests
         knife.Transform.Parent!.Position = CutStageNumbers.KnifeRest with { Y = KitchenLayout.CutBoardTop.Y + 60f };
         Assert.False(Shadows.TryPlace(knife, out _, out _, out _, out _), "a knife faded out casts a shadow");
         scene.Kitchen.Materials.Knife.Color = scene.Kitchen.Materials.Knife.Color with { A = 1f };
-        Assert.True(Shadows.TryPlace(knife, out _, out _, out _, out float darkness) && darkness > 0.2f);
+        Assert.True(Shadows.TryPlace(knife, out _, out _, out _, out float darkness) && darkness > 0.5f * knife.darkness);
 
         scene.Host.Step();
         int casting = Shadows.Casters.Count(c => Shadows.TryPlace(c, out _, out _, out _, out _));

@@ -6,6 +6,7 @@ namespace Brackwell;
 /// <summary>A flat, level surface that catches contact shadows: an ellipse or a rectangle in x and z at a height.</summary>
 /// <param name="Center">The middle, in world x and z.</param>
 /// <param name="HalfSize">Half its extent along x and along z (the radii of an ellipse).</param>
+/// <param name="Round">An ellipse rather than a rectangle.</param>
 public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, float Height, bool Round)
 {
     public bool Contains(Vector2 xz)
@@ -26,22 +27,32 @@ public sealed class ContactShadows : Component
     /// <summary>How high above its surface a caster's shadow fades out, in world units.</summary>
     public const float FadeHeight = 200f;
 
-    // How far above its surface a pool lies: clear of the surface in the depth buffer even far from the camera.
+    // How far above its surface a pool lies: clear of the surface in the depth buffer far from the camera, even where
+    // the depth buffer has only 16 bits.
     private const float Lift = 1.5f;
 
+    /// <summary>The light whose shadows these are (its direction places them).</summary>
     public Light light = null!;
+
+    /// <summary>A flat unit square facing up: every pool's shape before it is placed and stretched.</summary>
     public Mesh pool = null!;
+
+    /// <summary>The pools' look: a blended, unlit soft round texture; each pool takes a copy and its own darkness.</summary>
     public Material poolMaterial = null!;
+
     public ShadowSurface[] surfaces = [];
+
+    /// <summary>How many pools there are.</summary>
     public int capacity = 64;
 
-    // The pools' objects, renderers and their own materials (each caster's darkness differs), made in Awake.
     private readonly List<ShadowCaster> casters = new();
+
+    // The pools and their own materials, made in Awake; the first `shown` of them are active.
     private Transform[] pools = [];
     private Material[] materials = [];
     private int shown;
 
-    /// <summary>Casters that cast now, in the order they came.</summary>
+    /// <summary>The casters that are enabled now, in the order they were enabled.</summary>
     public IReadOnlyList<ShadowCaster> Casters => casters;
 
     // After everything has moved in the frame.
@@ -115,7 +126,7 @@ public sealed class ContactShadows : Component
         float along = axis.X * axis.X * xx + 2f * axis.X * axis.Y * xz + axis.Y * axis.Y * zz;
         float across = axis.Y * axis.Y * xx - 2f * axis.X * axis.Y * xz + axis.X * axis.X * zz;
         // A box's corners spread as far as its half-extents; the pool reaches a little beyond, more the higher it hangs.
-        float blur = 1.25f + lift / FadeHeight;
+        float blur = 1.25f + 0.5f * lift / FadeHeight;
         radii = new Vector2(MathF.Sqrt(MathF.Max(along, 0f)), MathF.Sqrt(MathF.Max(across, 0f))) * blur + new Vector2(2f);
         center = new Vector3(mean.X, surface.Height + Lift, mean.Y);
         return true;
@@ -168,14 +179,16 @@ public sealed class ContactShadows : Component
     }
 
     // The highest surface under the caster that its shadow falls on: the caster's middle, carried along the light
-    // down to the surface, lands inside it, and the caster does not reach below it.
+    // down to the surface, lands inside it; its middle is above the surface and it reaches no further below it than a
+    // tilted box's corner may (so a platter or a board does not shadow its own top, a fry lying on it does).
     private bool TryFindSurface(Vector3 middle, float lowest, Vector3 down, out ShadowSurface found)
     {
+        const float cornerDip = 8f;
         found = default;
         bool any = false;
         foreach (var surface in surfaces)
         {
-            if (lowest < surface.Height - 3f || any && surface.Height <= found.Height)
+            if (middle.Y <= surface.Height || lowest < surface.Height - cornerDip || any && surface.Height <= found.Height)
             {
                 continue;
             }

@@ -210,7 +210,7 @@ public sealed class KitchenMaterials
         public readonly Texture2D DarkWood = SurfaceTextures.Wood(new Color(0.5f, 0.31f, 0.18f), new Color(0.32f, 0.19f, 0.1f), planks: 1, seed: 23, "DarkWood");
         public readonly Texture2D Tiles = SurfaceTextures.Tiles(new Color(0.7f, 0.87f, 0.85f), new Color(0.93f, 0.92f, 0.88f), TilesPerTexture);
         public readonly Texture2D WireMesh = SurfaceTextures.WireMesh(new Color(0.8f, 0.82f, 0.86f));
-        public readonly Texture2D ContactShadow = SurfaceTextures.ContactShadow();
+        public readonly Texture2D ContactShadow = KitchenTextures.ContactShadow();
         public readonly Texture2D OilSurface = SurfaceTextures.OilSurface();
     }
 }

@@ -4,7 +4,7 @@ using Engine;
 namespace Brackwell;
 
 /// <summary>
-/// The kitchen's generated pictures: the skin mask, the order card, the tap flash (the surfaces' textures are
+/// The kitchen's generated pictures: the skin mask, the order card, the tap flash, the contact shadow (the surfaces' textures are
 /// <see cref="SurfaceTextures"/>). Every call paints a new texture; the patterns are fixed, not random.
 /// </summary>
 internal static class KitchenTextures
@@ -70,18 +70,34 @@ internal static class KitchenTextures
     }
 
     /// <summary>A soft white ring that fades to nothing at its edge: the tap flash.</summary>
-    public static Texture2D TapFlash()
+    public static Texture2D TapFlash() => Round("TapFlash", r =>
+    {
+        float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.78f) / 0.18f);
+        float glow = r < 1f ? 0.25f * (1f - r) : 0f;
+        return ring + glow;
+    });
+
+    /// <summary>
+    /// A soft pool for a contact shadow: even over the inner part of its radius, then fading smoothly to nothing at its
+    /// edge (white; its alpha is the shade).
+    /// </summary>
+    public static Texture2D ContactShadow() => Round("ContactShadow", r =>
+    {
+        float k = MathX.Clamp01((1f - r) / 0.45f);
+        return k * k * (3f - 2f * k);
+    });
+
+    // A round white picture whose alpha follows the distance from its middle (1 at its edge).
+    private static Texture2D Round(string name, Func<float, float> alphaAt)
     {
         const int size = 64;
-        var texture = new Texture2D(size, size, "TapFlash") { WrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(size, size, name) { WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-                float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.78f) / 0.18f);
-                float glow = r < 1f ? 0.25f * (1f - r) : 0f;
-                texture.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(ring + glow)));
+                texture.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(alphaAt(r))));
             }
         }
         texture.Apply();

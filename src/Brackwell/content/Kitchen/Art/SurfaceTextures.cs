@@ -280,27 +280,6 @@ internal static class SurfaceTextures
         return texture;
     }
 
-    /// <summary>
-    /// A soft dark pool for a contact shadow: even over the inner part of its radius, then fading smoothly to nothing
-    /// at its edge (a round white texture whose alpha is the shade).
-    /// </summary>
-    public static Texture2D ContactShadow()
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size, "ContactShadow") { WrapMode = TextureWrapMode.Clamp };
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-                float k = Smoothstep(1f, 0.55f, r);
-                texture.SetPixel(x, y, Color.White.WithAlpha(k));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
     private static bool In(UvRect rect, float v, out float local)
     {
         local = (v - rect.V0) / (rect.V1 - rect.V0);
