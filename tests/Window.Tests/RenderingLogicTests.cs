@@ -49,6 +49,24 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
+    public void Two_sided_draws_both_faces_and_the_other_kinds_hand_on_their_textures_and_sheen()
+    {
+        var texture = new Texture2D(2, 2);
+        var detail = new Texture2D(2, 2);
+        var peel = new Material(ShaderKind.TwoSided) { MainTexture = texture };
+        peel.SetColor(ShaderProperty.BackColor, Color.Black);
+        var skin = new Material(ShaderKind.Textured) { MainTexture = texture };
+        skin.SetTexture(ShaderProperty.DetailTexture, detail);
+        skin.SetFloat(ShaderProperty.Sheen, 3f);
+        var tool = new Material(ShaderKind.Transparent) { MainTexture = texture };
+
+        var two = Surface.Of(peel);
+        Assert.Equal((SurfaceProgram.TwoSided, Color.Black, texture, true), (two.Program, two.BackColor, two.Texture, two.TwoSided));
+        Assert.Equal((detail, 1f, false), (Surface.Of(skin).Detail, Surface.Of(skin).Sheen, Surface.Of(skin).TwoSided));
+        Assert.Same(texture, Surface.Of(tool).Texture);
+    }
+
+    [Fact]
     public void Blending_follows_the_render_queue()
     {
         Assert.True(Surface.Of(new Material(ShaderKind.Lit) { RenderQueue = Material.TransparentQueue }).Blended);

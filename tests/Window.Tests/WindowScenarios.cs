@@ -173,6 +173,77 @@ public sealed class WindowScenarios : IDisposable
         Assert.True(burnt.R + burnt.G + burnt.B < 0.5f * (golden.R + golden.G + golden.B), $"golden {golden}, burnt {burnt}");
     }
 
+    public void A_two_sided_surface_shows_its_front_colour_from_the_front_its_back_colour_from_behind_and_nothing_where_cut_out()
+    {
+        var scene = new TestScene();
+        // The left half of the texture is opaque red, the right half cut away.
+        var halves = new Engine.Texture2D(8, 8) { FilterMode = FilterMode.Point };
+        for (int y = 0; y < 8; y++)
+        {
+            for (int x = 0; x < 8; x++)
+            {
+                halves.SetPixel(x, y, x < 4 ? TestScene.Red : Engine.Color.Clear);
+            }
+        }
+        halves.Apply();
+        var facing = new Vector3(-1.3f, 0.6f, -4f);
+        var turned = new Vector3(1.3f, 0.6f, -4f);
+        var shot = Run(scene, frames: 12, setUp: world =>
+        {
+            var material = new Engine.Material(ShaderKind.TwoSided, "Peel") { MainTexture = halves };
+            material.SetColor(ShaderProperty.BackColor, TestScene.Blue);
+            Quad(world, "Facing", facing, 0f, material);
+            // Turned half a turn: its back shows, and its opaque half is now on the right.
+            Quad(world, "Turned", turned, 180f, material);
+        });
+
+        AssertDominant(shot.At(Project(scene, facing - new Vector3(0.2f, 0f, 0f))), red: true);
+        AssertNear(TestScene.Background, shot.At(Project(scene, facing + new Vector3(0.2f, 0f, 0f))));
+        AssertDominant(shot.At(Project(scene, turned + new Vector3(0.2f, 0f, 0f))), blue: true);
+        AssertNear(TestScene.Background, shot.At(Project(scene, turned - new Vector3(0.2f, 0f, 0f))));
+    }
+
+    public void A_mip_mapped_texture_seen_small_shows_its_average_instead_of_a_flicker_of_its_pixels()
+    {
+        var scene = new TestScene();
+        // Black and white squares of four pixels, shown about twelve texels to a screen pixel.
+        var checker = new Engine.Texture2D(256, 256) { FilterMode = FilterMode.Mipmapped };
+        for (int y = 0; y < 256; y++)
+        {
+            for (int x = 0; x < 256; x++)
+            {
+                checker.SetPixel(x, y, (x / 4 + y / 4) % 2 == 0 ? Engine.Color.White : Engine.Color.Black);
+            }
+        }
+        checker.Apply();
+        var at = new Vector3(0f, 1.2f, -4f);
+        var shot = Run(scene, frames: 12, setUp: world =>
+            Quad(world, "Checker", at, 0f, new Engine.Material(ShaderKind.Unlit, "Checker") { MainTexture = checker }, size: 0.125f));
+
+        var centre = Project(scene, at);
+        var area = new Engine.Rect(centre.X - 8f, centre.Y - 8f, 16f, 16f);
+        int grey = shot.Count(area, c => c.R is > 70 and < 190);
+        Assert.True(grey > 0.9f * 16 * 16, $"Only {grey} of {16 * 16} pixels show the checker's grey average.");
+    }
+
+    // A flat square facing the test camera (-Z) before its turn about the vertical, centred on its place.
+    private static void Quad(World world, string name, Vector3 at, float turn, Engine.Material material, float size = 0.8f)
+    {
+        var mesh = new Engine.Mesh(name)
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            UV = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+        };
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        var go = world.CreateObject(name);
+        go.Transform.Position = at;
+        go.Transform.EulerAngles = new Vector3(0f, turn, 0f);
+        go.Transform.LocalScale = new Vector3(size);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterials = [material];
+    }
+
     public void Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing()
     {
         var scene = new TestScene();

@@ -29,6 +29,14 @@ public sealed class WindowTests(ScenarioRetries retries) : IClassFixture<Scenari
         RunScenario(nameof(WindowScenarios.Fried_surfaces_brown_and_then_burn_on_the_GPU_as_their_rates_rise));
 
     [WindowFact]
+    public void A_two_sided_surface_shows_its_front_colour_from_the_front_its_back_colour_from_behind_and_nothing_where_cut_out() =>
+        RunScenario(nameof(WindowScenarios.A_two_sided_surface_shows_its_front_colour_from_the_front_its_back_colour_from_behind_and_nothing_where_cut_out));
+
+    [WindowFact]
+    public void A_mip_mapped_texture_seen_small_shows_its_average_instead_of_a_flicker_of_its_pixels() =>
+        RunScenario(nameof(WindowScenarios.A_mip_mapped_texture_seen_small_shows_its_average_instead_of_a_flicker_of_its_pixels));
+
+    [WindowFact]
     public void Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing() =>
         RunScenario(nameof(WindowScenarios.Overlay_sprites_made_in_memory_show_upright_and_turned_over_mirrored_and_a_cleared_one_shows_nothing));
 

@@ -18,7 +18,7 @@ internal struct DrawItem
     /// <summary>Collection order, so that equal keys draw in a fixed order.</summary>
     public int Sequence;
 
-    /// <summary>False for sprites, which show from both sides.</summary>
+    /// <summary>False for sprites and two-sided surfaces, which show from both sides.</summary>
     public bool CullBackFaces;
 }
 

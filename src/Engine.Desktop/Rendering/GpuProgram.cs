@@ -6,11 +6,15 @@ namespace Engine.Desktop;
 /// <summary>One linked GLSL program and the locations of its uniforms.</summary>
 internal sealed unsafe class GpuProgram : IDisposable
 {
+    private const int MainSlot = 0;
+    private const int DetailSlot = 1;
+
     private readonly Shader shader;
     private readonly int mvp;
     private readonly int modelMatrix;
     private readonly int viewPosition;
     private readonly int gloss;
+    private readonly int sheen;
     private readonly int normalMatrix;
     private readonly int uvRect;
     private readonly int baseColor;
@@ -22,6 +26,7 @@ internal sealed unsafe class GpuProgram : IDisposable
     private readonly int lightCount;
     private readonly int lightDirection;
     private readonly int lightColor;
+    private readonly int detailTexture;
 
     private GpuProgram(Shader shader)
     {
@@ -30,6 +35,7 @@ internal sealed unsafe class GpuProgram : IDisposable
         modelMatrix = Raylib.GetShaderLocation(shader, "model");
         viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         gloss = Raylib.GetShaderLocation(shader, "gloss");
+        sheen = Raylib.GetShaderLocation(shader, "sheen");
         normalMatrix = Raylib.GetShaderLocation(shader, "normalMatrix");
         uvRect = Raylib.GetShaderLocation(shader, "uvRect");
         baseColor = Raylib.GetShaderLocation(shader, "baseColor");
@@ -41,6 +47,7 @@ internal sealed unsafe class GpuProgram : IDisposable
         lightCount = Raylib.GetShaderLocation(shader, "lightCount");
         lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        detailTexture = Raylib.GetShaderLocation(shader, "detailTexture");
     }
 
     /// <summary>Compiles and links; null (with the reason logged) if the driver refuses.</summary>
@@ -85,7 +92,7 @@ internal sealed unsafe class GpuProgram : IDisposable
     /// One draw's values. Matrices are the engine's (row vectors, v * M); OpenGL's shader multiplies column
     /// vectors (M * v), so each goes up transposed.
     /// </summary>
-    public void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, Vector4 uv, in Surface surface, uint texture)
+    public void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, Vector4 uv, in Surface surface, uint texture, uint detail)
     {
         var color = surface.Color;
         var back = surface.BackColor;
@@ -94,6 +101,8 @@ internal sealed unsafe class GpuProgram : IDisposable
         Rlgl.SetUniformMatrix(modelMatrix, Matrix4x4.Transpose(model));
         float shine = surface.Gloss;
         Rlgl.SetUniform(gloss, &shine, (int)ShaderUniformDataType.Float, 1);
+        float glancing = surface.Sheen;
+        Rlgl.SetUniform(sheen, &glancing, (int)ShaderUniformDataType.Float, 1);
         // Normals take the inverse transpose of the model matrix; transposed for the upload, that is the inverse.
         Rlgl.SetUniformMatrix(normalMatrix, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
         Set(uvRect, uv);
@@ -101,13 +110,31 @@ internal sealed unsafe class GpuProgram : IDisposable
         Set(backColor, new Vector4(back.R, back.G, back.B, back.A));
         Set(accentColor, new Vector4(accent.R, accent.G, accent.B, accent.A));
         Set(rates, surface.Rates);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
-        int slot = 0;
-        Rlgl.SetUniform(mainTexture, &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        Bind(detailTexture, DetailSlot, detail);
+        Bind(mainTexture, MainSlot, texture);
+    }
+
+    /// <summary>Unbinds the detail slot, so that raylib's own drawing finds only its first slot in use.</summary>
+    public static void ReleaseTextureSlots()
+    {
+        Rlgl.ActiveTextureSlot(DetailSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(MainSlot);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);
+
+    // Binds a texture to its slot and points the sampler at it, leaving the main slot active as raylib expects.
+    private static void Bind(int sampler, int slot, uint texture)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(sampler, &slot, (int)ShaderUniformDataType.Sampler2D, 1);
+        if (slot != MainSlot)
+        {
+            Rlgl.ActiveTextureSlot(MainSlot);
+        }
+    }
 
     private static void Set(int location, Vector2 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
 

@@ -36,6 +36,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 entry.Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
             }
             UploadedBytes += texture.GetRawData().Length;
+            UpdateMipmaps(texture, entry.Id);
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
         }
@@ -45,6 +46,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             if (!changed.IsEmpty)
             {
                 Upload(texture, entry.Id, changed);
+                UpdateMipmaps(texture, entry.Id);
             }
             ApplySampling(texture, entry.Id);
             entry.Version = texture.Version;
@@ -88,14 +90,30 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         UploadedBytes += bytes;
     }
 
+    // A mip-mapped texture's smaller copies follow its pixels (sampling alone changes none of them).
+    private static void UpdateMipmaps(Texture2D texture, uint id)
+    {
+        if (texture.FilterMode == FilterMode.Mipmapped)
+        {
+            int levels;
+            Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+        }
+    }
+
     private static void ApplySampling(Texture2D texture, uint id)
     {
         int wrap = texture.WrapMode == TextureWrapMode.Clamp ? Rlgl.TEXTURE_WRAP_CLAMP : Rlgl.TEXTURE_WRAP_REPEAT;
-        int filter = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int magnify = texture.FilterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int minify = texture.FilterMode switch
+        {
+            FilterMode.Point => Rlgl.TEXTURE_FILTER_NEAREST,
+            FilterMode.Mipmapped => Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST,
+            _ => Rlgl.TEXTURE_FILTER_LINEAR,
+        };
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, wrap);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, filter);
-        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, magnify);
+        Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, minify);
     }
 
     private sealed class Entry : GpuEntry

@@ -153,7 +153,7 @@ internal sealed class SceneRenderer : IDisposable
                     Queue = material.RenderQueue,
                     Depth = depth,
                     Sequence = sequence++,
-                    CullBackFaces = true,
+                    CullBackFaces = !surface.TwoSided,
                 });
             }
         }
@@ -232,7 +232,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
-            program.SetDraw(item.Model * viewProjection, item.Model, item.UVRect, item.Surface, textures.Get(item.Surface.Texture));
+            program.SetDraw(item.Model * viewProjection, item.Model, item.UVRect, item.Surface, textures.Get(item.Surface.Texture), textures.Get(item.Surface.Detail));
             Rlgl.EnableVertexArray(item.SubMesh.VertexArray);
             Rlgl.DrawVertexArray(0, item.SubMesh.VertexCount);
             Rlgl.DisableVertexArray();
@@ -242,6 +242,7 @@ internal sealed class SceneRenderer : IDisposable
     // What raylib's own 2D drawing expects afterwards (its initial state).
     private static void RestoreRaylibState()
     {
+        GpuProgram.ReleaseTextureSlots();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
         Rlgl.DisableDepthTest();

@@ -5,4 +5,7 @@ public enum FilterMode
 {
     Point,
     Bilinear,
+
+    /// <summary>Bilinear from smaller copies of the texture where it shows small, so fine patterns do not shimmer far off.</summary>
+    Mipmapped,
 }

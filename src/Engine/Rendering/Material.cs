@@ -11,6 +11,7 @@ public sealed class Material
 
     private readonly Dictionary<string, Color> colors;
     private readonly Dictionary<string, float> floats;
+    private readonly Dictionary<string, Texture2D> textures;
     private ShaderKind shader;
     private Color color = Color.White;
     private Texture2D? mainTexture;
@@ -22,6 +23,7 @@ public sealed class Material
         Name = name;
         colors = new Dictionary<string, Color>(StringComparer.Ordinal);
         floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        textures = new Dictionary<string, Texture2D>(StringComparer.Ordinal);
     }
 
     /// <summary>A separate material with the same values.</summary>
@@ -34,6 +36,7 @@ public sealed class Material
         renderQueue = other.renderQueue;
         colors = new Dictionary<string, Color>(other.colors, StringComparer.Ordinal);
         floats = new Dictionary<string, float>(other.floats, StringComparer.Ordinal);
+        textures = new Dictionary<string, Texture2D>(other.textures, StringComparer.Ordinal);
     }
 
     public string Name { get; set; }
@@ -102,8 +105,24 @@ public sealed class Material
 
     public float GetFloat(string name, float fallback = 0f) => floats.GetValueOrDefault(name, fallback);
 
-    /// <summary>True for a colour or float property that has been set.</summary>
-    public bool HasProperty(string name) => colors.ContainsKey(name) || floats.ContainsKey(name);
+    /// <summary>A texture property besides the main texture; null removes it.</summary>
+    public void SetTexture(string name, Texture2D? value)
+    {
+        if (value is null)
+        {
+            textures.Remove(name);
+        }
+        else
+        {
+            textures[name] = value;
+        }
+        Version++;
+    }
+
+    public Texture2D? GetTexture(string name) => textures.GetValueOrDefault(name);
+
+    /// <summary>True for a colour, float or texture property that has been set.</summary>
+    public bool HasProperty(string name) => colors.ContainsKey(name) || floats.ContainsKey(name) || textures.ContainsKey(name);
 
     public override string ToString() => Name;
 }

@@ -6,8 +6,14 @@ public static class ShaderProperty
     /// <summary>Colour: a tint on <see cref="ShaderKind.Transparent"/>; fly-ins set it to clear white, fly-outs to white.</summary>
     public const string Tint = "_MainTex";
 
-    /// <summary>Colour: what <see cref="ShaderKind.Textured"/> shows where its texture is transparent.</summary>
+    /// <summary>
+    /// Colour: what <see cref="ShaderKind.Textured"/> shows where its texture is transparent, and the back faces of
+    /// <see cref="ShaderKind.TwoSided"/>.
+    /// </summary>
     public const string BackColor = "_BackColor";
+
+    /// <summary>Texture: the surface's own pattern under <see cref="ShaderKind.Textured"/>'s main texture (skin under the peel mask).</summary>
+    public const string DetailTexture = "_DetailTex";
 
     /// <summary>Float 0..1: browning of <see cref="ShaderKind.Fried"/>.</summary>
     public const string FryingRate = "_FryingRate";
@@ -23,4 +29,10 @@ public static class ShaderProperty
 
     /// <summary>Float 0..1: how strongly a lit surface shows the lights' highlights (steel, oil); 0, the default, none.</summary>
     public const string Glossiness = "_Glossiness";
+
+    /// <summary>
+    /// Float 0..1: how strongly a lit surface mirrors the room's light where the camera sees it edge-on, as a liquid or a
+    /// wet surface does; 0, the default, not at all.
+    /// </summary>
+    public const string Sheen = "_Sheen";
 }

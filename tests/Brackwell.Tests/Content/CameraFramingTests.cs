@@ -41,6 +41,58 @@ public class CameraFramingTests
         }
     }
 
+    // Pose, then the furniture of the other stations, which always shows (the table and the walls belong to all).
+    public static TheoryData<string> OtherStations => new() { "order", "work", "fry", "serve" };
+
+    [Theory]
+    [MemberData(nameof(OtherStations))]
+    public void Nothing_of_another_station_pokes_into_a_stage_view(string pose)
+    {
+        var scene = new KitchenTestScene();
+        var furniture = scene.Kitchen.Furniture;
+        var (cameraPose, others) = pose switch
+        {
+            "order" => (StageCameraMoves.OrderPose, new[] { furniture.Stove, furniture.Pan, furniture.Plate }),
+            "work" => (StageCameraMoves.WorkPose, new[] { furniture.Stove, furniture.Pan, furniture.Plate }),
+            "fry" => (StageCameraMoves.FryPose, new[] { furniture.CuttingBoard, furniture.Plate }),
+            _ => (StageCameraMoves.ServePose, new[] { furniture.CuttingBoard, furniture.Stove, furniture.Pan }),
+        };
+        scene.Pose(cameraPose);
+        var camera = scene.Camera;
+        var worldToClip = camera.WorldToCameraMatrix * camera.ProjectionMatrix;
+        var renderers = new List<MeshRenderer>();
+        foreach (var station in others)
+        {
+            station.GetComponentsInChildren(renderers, includeInactive: true);
+        }
+        Assert.NotEmpty(renderers);
+        var shown = new SortedSet<string>();
+        foreach (var renderer in renderers)
+        {
+            // The oil's bubbles get their surface from the game.
+            if (renderer.Filter?.SharedMesh is not { } mesh)
+            {
+                continue;
+            }
+            var toClip = renderer.Transform.LocalToWorldMatrix * worldToClip;
+            var vertices = mesh.VertexList;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                var triangles = mesh.GetTriangleList(s);
+                for (int t = 0; t + 2 < triangles.Count; t += 3)
+                {
+                    var corners = new[] { triangles[t], triangles[t + 1], triangles[t + 2] }
+                        .Select(i => Vector4.Transform(new Vector4(vertices[i], 1f), toClip)).ToList();
+                    if (ShowsInView(corners))
+                    {
+                        shown.Add(renderer.GameObject.Name);
+                    }
+                }
+            }
+        }
+        Assert.Empty(shown);
+    }
+
     [Fact]
     public void The_rig_hangs_the_camera_behind_the_zoom_joint_looking_down_at_45_degrees_when_working()
     {
@@ -84,6 +136,33 @@ public class CameraFramingTests
         var bottom = scene.ScreenFraction(Corner(0, -1));
         Assert.True(right.X - left.X > 0.45f, "the board is too narrow to read");
         Assert.True(top.Y - bottom.Y > 0.12f, "the board is too low to read");
+    }
+
+    // Whether any part of a polygon in clip coordinates lies inside the view: what is left after cutting it by each
+    // side of the view volume (-w <= x, y, z <= w).
+    private static bool ShowsInView(List<Vector4> polygon)
+    {
+        for (int side = 0; side < 6 && polygon.Count > 0; side++)
+        {
+            float Inside(Vector4 c) => c.W + (side % 2 == 0 ? 1f : -1f) * (side / 2) switch { 0 => c.X, 1 => c.Y, _ => c.Z };
+            var kept = new List<Vector4>();
+            for (int i = 0; i < polygon.Count; i++)
+            {
+                var a = polygon[i];
+                var b = polygon[(i + 1) % polygon.Count];
+                float da = Inside(a), db = Inside(b);
+                if (da >= 0f)
+                {
+                    kept.Add(a);
+                }
+                if (da >= 0f != db >= 0f)
+                {
+                    kept.Add(Vector4.Lerp(a, b, da / (da - db)));
+                }
+            }
+            polygon = kept;
+        }
+        return polygon.Count > 0;
     }
 
     private static Vector3 PotatoCentre => KitchenLayout.TiltPosition + KitchenLayout.TurntablePosition;

@@ -34,6 +34,44 @@ public class KitchenMaterialsTests
     }
 
     [Fact]
+    public void Peel_strips_show_skin_outside_and_flesh_inside_with_torn_edges_and_cut_faces_lie_in_shade()
+    {
+        var strip = materials.Strip;
+        Assert.Equal(ShaderKind.TwoSided, strip.Shader);
+        Assert.Equal(KitchenMaterials.FleshColor, strip.GetColor(ShaderProperty.BackColor));
+        Assert.Equal(KitchenMaterials.SkinColor, strip.Color);
+        // Along the stretch of v a strip uses, u across it: opaque in the middle, cut away at both edges, by a width
+        // that wavers along the strip.
+        var skin = strip.MainTexture!;
+        var widths = new HashSet<int>();
+        for (int y = (int)(0.41f * skin.Height); y <= (int)(0.67f * skin.Height); y++)
+        {
+            Assert.True(skin.GetPixel(skin.Width / 2, y).A > 0.5f, $"row {y} is cut through");
+            Assert.True(skin.GetPixel(0, y).A < 0.5f && skin.GetPixel(skin.Width - 1, y).A < 0.5f, $"row {y} has a straight edge");
+            widths.Add(Enumerable.Range(0, skin.Width).Count(x => skin.GetPixel(x, y).A > 0.5f));
+        }
+        Assert.True(widths.Count > 3, "the strip's edges run straight");
+        // Between the sticks a cut face looks at its neighbour: darker than the flesh of the peeled sides.
+        Assert.True(Brightness(materials.PeeledPotato.Color) < 0.7f * Brightness(KitchenMaterials.FleshColor));
+    }
+
+    [Fact]
+    public void The_large_surfaces_textures_are_mip_mapped_and_repeat_without_a_seam()
+    {
+        foreach (var texture in new[] { materials.Table.MainTexture!, materials.Board.MainTexture!, materials.Wall.MainTexture! })
+        {
+            Assert.Equal(FilterMode.Mipmapped, texture.FilterMode);
+            Assert.Equal(TextureWrapMode.Repeat, texture.WrapMode);
+            // Across the wrap the pattern steps no more than it does between neighbours inside.
+            float Step(int x0, int y0, int x1, int y1) => Difference(texture.GetPixel(x0, y0), texture.GetPixel(x1, y1));
+            int w = texture.Width, h = texture.Height;
+            float inside = Enumerable.Range(0, h).Average(y => Step(w / 2, y, w / 2 + 1, y)) + Enumerable.Range(0, w).Average(x => Step(x, h / 2, x, h / 2 + 1));
+            float seam = Enumerable.Range(0, h).Average(y => Step(w - 1, y, 0, y)) + Enumerable.Range(0, w).Average(x => Step(x, h - 1, x, 0));
+            Assert.True(seam < 2f * inside + 0.02f, $"{texture.Name}: the seam steps {seam}, the inside {inside}");
+        }
+    }
+
+    [Fact]
     public void Fried_materials_start_raw_and_brown_towards_gold_then_burn()
     {
         foreach (var fried in new[] { materials.FriedSkin, materials.FriedPeeled })
@@ -62,6 +100,8 @@ public class KitchenMaterialsTests
     }
 
     private static float Brightness(Color c) => (c.R + c.G + c.B) / 3f;
+
+    private static float Difference(Color a, Color b) => (MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B)) / 3f;
 
     [Fact]
     public void The_tap_flash_is_a_ring_that_fades_out_at_its_edge_and_has_the_asked_size()

@@ -98,6 +98,32 @@ public class PotatoStripTests
     }
 
     [Fact]
+    public void A_strip_cut_while_the_potato_turns_faces_outwards_so_its_front_is_the_skin_and_its_back_the_flesh()
+    {
+        // The peeler stays where it is while the turntable turns under it the way the peel stage turns it.
+        var peeler = Turntable.TransformPoint(new Vector3(30f, 5f, 0f));
+        view.StartPeel();
+        for (int i = 0; i < 8; i++)
+        {
+            for (int frame = 0; frame < 3; frame++)
+            {
+                host.Step();
+                view.Rotation();
+            }
+            view.GenerateSkin(peeler, Vector3.UnitX);
+        }
+
+        var mesh = CurrentStrip().SkinMesh;
+        Assert.True(mesh.VertexCount > 4);
+        // The pairs after the start pair: their normals point away from the turntable's axis.
+        for (int i = 2; i < mesh.VertexCount; i++)
+        {
+            var p = mesh.Vertices[i];
+            Assert.True(Vector3.Dot(mesh.Normals[i], new Vector3(p.X, 0f, p.Z)) > 0f, $"vertex {i} at {p} faces {mesh.Normals[i]}");
+        }
+    }
+
+    [Fact]
     public void Markers_turn_with_the_potato_so_the_strip_joins_where_the_skin_was_cut_to_where_it_is_cut_now()
     {
         var world = Turntable.TransformPoint(new Vector3(30, 0, 0));

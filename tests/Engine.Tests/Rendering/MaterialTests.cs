@@ -23,6 +23,26 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_texture_property_is_shared_by_copies_can_be_taken_away_and_every_change_grows_the_version()
+    {
+        var skin = new Texture2D(4, 4, "Skin");
+        var material = new Material(ShaderKind.Textured);
+        int before = material.Version;
+        material.SetTexture(ShaderProperty.DetailTexture, skin);
+        Assert.True(material.Version > before);
+        var copy = new Material(material);
+
+        before = material.Version;
+        material.SetTexture(ShaderProperty.DetailTexture, null);
+
+        Assert.True(material.Version > before);
+        Assert.Null(material.GetTexture(ShaderProperty.DetailTexture));
+        Assert.False(material.HasProperty(ShaderProperty.DetailTexture));
+        Assert.Same(skin, copy.GetTexture(ShaderProperty.DetailTexture));
+        Assert.True(copy.HasProperty(ShaderProperty.DetailTexture));
+    }
+
+    [Fact]
     public void Missing_properties_give_the_fallback()
     {
         var material = new Material(ShaderKind.Fried);

@@ -10,16 +10,19 @@ namespace Brackwell;
 public sealed class Kitchen
 {
     private const float TableTile = 160f;
+    // A wall tile's side; the wall's texture holds a few of them along each side.
     private const float WallTile = 60f;
+    private const float WallTexture = WallTile * KitchenMaterials.TilesPerTexture;
     private const float RimSlabThickness = 4f;
     private const float PortionPieceRise = 9f;
 
-    private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, Light light, GameObject orderBoard, PeelStation peel,
-        CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
+    private Kitchen(KitchenMaterials materials, KitchenCameraRig rig, KitchenLights lights, KitchenFurniture furniture, GameObject orderBoard,
+        PeelStation peel, CutStation cut, FryStation fry, ServeStation serve, KitchenTemplates templates)
     {
         Materials = materials;
         Rig = rig;
-        Light = light;
+        Lights = lights;
+        Furniture = furniture;
         OrderBoard = orderBoard;
         Peel = peel;
         Cut = cut;
@@ -33,8 +36,11 @@ public sealed class Kitchen
     /// <summary>The camera rig, in the order pose.</summary>
     public KitchenCameraRig Rig { get; }
 
-    /// <summary>The kitchen's sun (the ambient colour is set on the world's render registry).</summary>
-    public Light Light { get; }
+    /// <summary>The kitchen's key and fill lights (the warm ambient colour is set on the world's render registry).</summary>
+    public KitchenLights Lights { get; }
+
+    /// <summary>The stations' furniture, which always shows.</summary>
+    public KitchenFurniture Furniture { get; }
 
     /// <summary>The order board (with the customer's order on its face): show it in the order stage only.</summary>
     public GameObject OrderBoard { get; }
@@ -56,14 +62,14 @@ public sealed class Kitchen
     public static Kitchen Build(Scene scene)
     {
         var materials = new KitchenMaterials();
-        scene.World.Rendering.AmbientColor = new Color(0.5f, 0.49f, 0.47f);
+        scene.World.Rendering.AmbientColor = new Color(0.36f, 0.33f, 0.3f);
         var room = scene.CreateObject("Kitchen");
         BuildRoom(room, materials);
-        var (panCollider, oilBubbles) = BuildFurniture(room, materials);
+        var (furniture, panCollider, oilBubbles) = BuildFurniture(room, materials);
         var tableCollider = Child(room, "ServeTableCollider", new Vector3(KitchenLayout.PlatePosition.X,
             KitchenLayout.TableTopY - KitchenLayout.ServeTableColliderSize.Y * 0.5f, KitchenLayout.PlatePosition.Z));
         Box(tableCollider, KitchenLayout.ServeTableColliderSize);
-        var light = BuildLight(scene);
+        var lights = BuildLights(scene);
         var rig = BuildRig(scene);
         var orderBoard = scene.CreateObject("OrderBoard");
         Place(orderBoard, KitchenLayout.OrderBoardPosition, KitchenLayout.OrderBoardRotation);
@@ -74,7 +80,8 @@ public sealed class Kitchen
         var fry = BuildFry(scene, materials, panCollider, oilBubbles);
         var serve = BuildServe(scene, materials, tableCollider);
         var templates = BuildTemplates(scene, materials);
-        return new Kitchen(materials, rig, light, orderBoard, peel, cut, fry, serve, templates);
+        CastShadows(BuildContactShadows(scene, materials, lights.Key), furniture, orderBoard, peel, cut, fry, serve);
+        return new Kitchen(materials, rig, lights, furniture, orderBoard, peel, cut, fry, serve, templates);
     }
 
     private static void BuildRoom(GameObject room, KitchenMaterials materials)
@@ -91,17 +98,17 @@ public sealed class Kitchen
 
         float backWidth = max.X - KitchenLayout.SideWallX;
         var back = Child(room, "BackWall", new Vector3((KitchenLayout.SideWallX + max.X) * 0.5f, KitchenLayout.TableTopY, KitchenLayout.BackWallZ));
-        Show(back, KitchenMeshes.Wall(backWidth, WallTile), materials.Wall);
+        Show(back, KitchenMeshes.Wall(backWidth, WallTexture), materials.Wall);
 
         // The side wall's front faces +X, towards the serving camera.
         float sideWidth = KitchenLayout.BackWallZ - min.Y;
         var side = Child(room, "SideWall", new Vector3(KitchenLayout.SideWallX, KitchenLayout.TableTopY, (min.Y + KitchenLayout.BackWallZ) * 0.5f),
             new Vector3(0f, -90f, 0f));
-        Show(side, KitchenMeshes.Wall(sideWidth, WallTile), materials.Wall);
+        Show(side, KitchenMeshes.Wall(sideWidth, WallTexture), materials.Wall);
     }
 
-    // The stations' fixed furniture; returns the pan's collider object and the oil's bubbling surface.
-    private static (GameObject PanCollider, GameObject OilBubbles) BuildFurniture(GameObject room, KitchenMaterials materials)
+    // The stations' fixed furniture, with the pan's collider object and the oil's bubbling surface.
+    private static (KitchenFurniture Furniture, GameObject PanCollider, GameObject OilBubbles) BuildFurniture(GameObject room, KitchenMaterials materials)
     {
         var board = Child(room, "CuttingBoard", KitchenLayout.CutBoardTop);
         Show(board, KitchenMeshes.CuttingBoard(KitchenLayout.CutBoardSize), materials.Board);
@@ -109,7 +116,7 @@ public sealed class Kitchen
 
         var pan = KitchenLayout.PanPosition;
         var stove = Child(room, "Stove", new Vector3(pan.X, KitchenLayout.StoveTopY, pan.Z));
-        Show(stove, KitchenMeshes.Stove(), materials.Stove, materials.Burner);
+        Show(stove, KitchenMeshes.Stove(), materials.Stove, materials.Burner, materials.BrushedSteel);
         // A stick that misses the pan lands on the stove, not through it.
         Box(stove, KitchenLayout.StoveSize, new Vector3(0f, -KitchenLayout.StoveSize.Y * 0.5f, 0f));
         var panObject = Child(room, "Pan", pan, new Vector3(0f, KitchenLayout.PanTurn, 0f));
@@ -127,14 +134,14 @@ public sealed class Kitchen
         floor.SharedMesh = KitchenMeshes.PanFloor();
         floor.Convex = true;
 
-        BuildPlate(room, materials);
-        return (panCollider, bubbles);
+        var plate = BuildPlate(room, materials);
+        return (new KitchenFurniture(board, stove, panObject, plate), panCollider, bubbles);
     }
 
     // The serving platter, solid for contacts: a convex floor (the thin shell of its triangles would let some fries
     // through to the drop counter below) and a rim of slabs sloping up to its edge, which sends a fry landing on it
     // back into the well.
-    private static void BuildPlate(GameObject room, KitchenMaterials materials)
+    private static GameObject BuildPlate(GameObject room, KitchenMaterials materials)
     {
         var plate = Child(room, "Plate", KitchenLayout.PlatePosition);
         Show(plate, KitchenMeshes.Plate(), materials.PlateRim, materials.Plate);
@@ -159,17 +166,66 @@ public sealed class Kitchen
             slab.Transform.LocalPosition = (outer + inner) * 0.5f - MathX.Rotate(turn, new Vector3(0f, RimSlabThickness * 0.5f, 0f));
             Box(slab, new Vector3(Vector2.Distance(edge0, edge1) + 2f, RimSlabThickness, down.Length()));
         }
+        return plate;
     }
 
     private static Vector2 Outline(float angle) => new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * KitchenLayout.PlateOutlineRadius(angle);
 
-    private static Light BuildLight(Scene scene)
+    // A warm key light that casts soft shadows over the table, and a cool, weak fill that keeps its shade from going flat.
+    private static KitchenLights BuildLights(Scene scene)
     {
-        var sun = scene.CreateObject("Light");
-        sun.Transform.Rotation = MathX.FromToRotation(Vector3.UnitZ, KitchenLayout.LightDirection);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.92f);
+        var key = DirectionalLight(scene, "KeyLight", KitchenLayout.LightDirection, new Color(1f, 0.95f, 0.86f), 0.72f);
+        var fill = DirectionalLight(scene, "FillLight", KitchenLayout.FillLightDirection, new Color(0.78f, 0.86f, 1f), 0.4f);
+        return new KitchenLights(key, fill);
+    }
+
+    private static Light DirectionalLight(Scene scene, string name, Vector3 direction, Color color, float intensity)
+    {
+        var go = scene.CreateObject(name);
+        go.Transform.Rotation = MathX.FromToRotation(Vector3.UnitZ, direction);
+        var light = go.AddComponent<Light>();
+        light.Color = color;
+        light.Intensity = intensity;
         return light;
+    }
+
+    private static ContactShadows BuildContactShadows(Scene scene, KitchenMaterials materials, Light key)
+    {
+        var shadows = scene.CreateObject("ContactShadows").AddComponent<ContactShadows>();
+        shadows.light = key;
+        shadows.pool = KitchenMeshes.Decal(Vector2.One);
+        shadows.poolMaterial = materials.ContactShadow;
+        shadows.surfaces = KitchenLayout.ShadowSurfaces;
+        return shadows;
+    }
+
+    // Everything that stands, lies or is held over the table casts a soft shadow; the potato's pieces (its copies)
+    // each their own, and the tools only as much as they show.
+    private static void CastShadows(ContactShadows shadows, KitchenFurniture furniture, GameObject orderBoard, PeelStation peel,
+        CutStation cut, FryStation fry, ServeStation serve)
+    {
+        void Cast(GameObject go, float darkness, Material? fadesWith = null)
+        {
+            var caster = go.AddComponent<ShadowCaster>();
+            caster.shadows = shadows;
+            caster.darkness = darkness;
+            caster.fadesWith = fadesWith;
+        }
+        Cast(peel.Potato, 0.4f);
+        Cast(peel.Peeler.GameObject, 0.4f, peel.Peeler.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+        var knife = cut.Knife.GetChild(0).GameObject;
+        Cast(knife, 0.25f, knife.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Cast(fry.Knife.GetChild(0).GameObject, 0.4f);
+        Cast(fry.CuttingBoard.GameObject, 0.35f);
+        Cast(fry.Skimmer.GameObject, 0.35f);
+        Cast(serve.Skimmer.GameObject, 0.35f);
+        Cast(serve.ParsleyBottle.GameObject, 0.55f);
+        Cast(serve.CheeseBottle.GameObject, 0.55f);
+        Cast(furniture.CuttingBoard, 0.35f);
+        Cast(furniture.Stove, 0.45f);
+        Cast(furniture.Pan, 0.8f);
+        Cast(furniture.Plate, 0.7f);
+        Cast(orderBoard, 0.45f);
     }
 
     private static KitchenCameraRig BuildRig(Scene scene)
@@ -401,9 +457,11 @@ public sealed class Kitchen
         go.Transform.LocalEulerAngles = localEuler;
     }
 
-    private static void Show(GameObject go, Mesh mesh, params Material[] materials)
+    private static MeshRenderer Show(GameObject go, Mesh mesh, params Material[] materials)
     {
         go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterials = materials;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = materials;
+        return renderer;
     }
 }

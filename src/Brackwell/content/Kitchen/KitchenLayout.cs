@@ -22,8 +22,15 @@ public static class KitchenLayout
     public const float CameraNear = 20f;
     public const float CameraFar = 6000f;
 
-    /// <summary>Where the light comes from: above, a little from the left and the front.</summary>
-    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.85f, 0.4f));
+    /// <summary>
+    /// Where the key light travels: down from high above, from the right and the front as the work camera sees it,
+    /// which is from behind the serving camera (looking along -X) and its left, so that both face the lit sides and
+    /// shadows fall close under what casts them, away from the camera.
+    /// </summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.25f, -0.9f, 0.33f));
+
+    /// <summary>The fill light's way: lower, from the other side, into the key light's shade.</summary>
+    public static readonly Vector3 FillLightDirection = Vector3.Normalize(new Vector3(0.6f, -0.45f, 0.55f));
 
     // ---- Room -------------------------------------------------------------------------------------------------
 
@@ -143,8 +150,14 @@ public static class KitchenLayout
     /// <summary>Centre of the pan's outer bottom, right under the skimmer's lifting collider, which waits under its inner bottom.</summary>
     public static readonly Vector3 PanPosition = FryStageNumbers.LifterStart with { Y = -88f };
 
-    /// <summary>The pan's turn about its axis: its handle points right and back, out of the other stations' views.</summary>
+    /// <summary>The pan's turn about its axis (and so its collider's: the frying's physics is tuned to it).</summary>
     public const float PanTurn = -35f;
+
+    /// <summary>
+    /// Where the pan's handle leaves its rim, in degrees about the pan's axis from its local +x: with the pan's turn
+    /// it points back and to the left, away from the work station, so that it stays out of the order and work views.
+    /// </summary>
+    public const float PanHandleTurn = -95f;
 
     /// <summary>
     /// Pan shape: radius of the flat inner bottom, radius at the rim, inner bottom height and rim height above the outer
@@ -176,7 +189,7 @@ public static class KitchenLayout
     public static float StoveTopY => PanPosition.Y;
 
     /// <summary>The stove's body, from the table up to its top, a little wider than the pan all round.</summary>
-    public static Vector3 StoveSize => new(2f * PanRimRadius + 40f, StoveTopY - TableTopY, 2f * PanRimRadius + 20f);
+    public static Vector3 StoveSize => new(2f * PanRimRadius + 12f, StoveTopY - TableTopY, 2f * PanRimRadius + 20f);
 
     /// <summary>
     /// Where the fried sticks appear: on the cutting board where it has slid in, right of the knife, in a frame turned
@@ -335,7 +348,24 @@ public static class KitchenLayout
     public static readonly Vector2 OrderBoardSize = new(240f, 160f);
     public static readonly Vector3 OrderBoardRotation = new(20f, 0f, 0f);
 
+    // ---- Shadows ----------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The level surfaces that catch the contact shadows: the table, the cutting board, the stove's top and the
+    /// platter's well (over the whole platter: where the rim rises above it, the rim hides it). The sticks in the pan
+    /// cast theirs onto the stove, under the pan, out of sight: the oil would hide them anyway.
+    /// </summary>
+    public static ShadowSurface[] ShadowSurfaces =>
+    [
+        new((TableMinXZ + TableMaxXZ) * 0.5f, (TableMaxXZ - TableMinXZ) * 0.5f, TableTopY, Round: false),
+        new(Flat(CutBoardTop), Flat(CutBoardSize) * 0.5f, CutBoardTop.Y, Round: false),
+        new(Flat(PanPosition), Flat(StoveSize) * 0.5f, StoveTopY, Round: false),
+        new(Flat(PlatePosition), new Vector2(PlateRadius, PlateRadius * PlateStretch), PlatePosition.Y + PlateWellHeight, Round: true),
+    ];
+
     // ---- Derived placements -----------------------------------------------------------------------------------
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>The world rotation of a collider that faces the camera of a pose (its local -Z towards the camera).</summary>
     public static Quaternion FacingCamera(CameraPose pose) => MathX.Euler(pose.Rotation);

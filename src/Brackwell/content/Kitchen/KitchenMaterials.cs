@@ -8,51 +8,82 @@ namespace Brackwell;
 /// </summary>
 public sealed class KitchenMaterials
 {
-    /// <summary>Colours the game's stages may want to match (the skin of the strips, the flesh under it).</summary>
-    public static readonly Color SkinColor = new(0.7f, 0.5f, 0.29f);
-    public static readonly Color FleshColor = new(0.99f, 0.9f, 0.6f);
+    /// <summary>Colours the game's stages may want to match: the skin, the moist peeled flesh under it, a fresh cut (paler).</summary>
+    public static readonly Color SkinColor = new(0.72f, 0.5f, 0.29f);
+    public static readonly Color FleshColor = new(0.97f, 0.85f, 0.52f);
+    public static readonly Color CutColor = new(1f, 0.95f, 0.78f);
 
     public KitchenMaterials()
     {
         SkinMask = KitchenTextures.SkinMask();
+        // The flesh shines wet where the peeler has been; the skin stays dull and a little rough.
         Potato = new Material(ShaderKind.Textured, "Potato") { Color = SkinColor, MainTexture = SkinMask };
         Potato.SetColor(ShaderProperty.BackColor, FleshColor);
-        Strip = new Material(ShaderKind.Lit, "PotatoSkin") { MainTexture = KitchenTextures.SkinSpeckles(SkinColor) };
-        PeeledPotato = new Material(ShaderKind.Lit, "PeeledPotato") { Color = new Color(1f, 0.93f, 0.66f) };
+        Potato.SetTexture(ShaderProperty.DetailTexture, Surfaces.PotatoSkin);
+        Potato.SetFloat(ShaderProperty.Glossiness, 0.45f);
+        Potato.SetFloat(ShaderProperty.Sheen, 0.4f);
+        Strip = new Material(ShaderKind.TwoSided, "PotatoSkin") { Color = SkinColor, MainTexture = Surfaces.PeelSkin };
+        Strip.SetColor(ShaderProperty.BackColor, FleshColor);
+        Strip.SetFloat(ShaderProperty.Glossiness, 0.45f);
+        Strip.SetFloat(ShaderProperty.Sheen, 0.4f);
+        // On the board every cut face looks at its neighbour across a narrow gap, out of the light: a shaded flesh
+        // colour, so that the gaps show as the dark lines between sticks.
+        PeeledPotato = Glossy(Plain(ShaderKind.Lit, "PeeledPotato", Color.LerpUnclamped(Color.Black, CutColor, 0.4f)), 0.2f);
 
-        Knife = FadingTool("Knife", new Color(0.8f, 0.84f, 0.9f));
-        Peeler = FadingTool("Peeler", new Color(0.96f, 0.42f, 0.26f));
+        Knife = FadingTool("Knife", Surfaces.Tools, 0.65f);
+        Peeler = FadingTool("Peeler", Surfaces.Tools, 0.5f);
 
         FriedSkin = Fried("FriedSkin", FleshColor, new Color(0.93f, 0.64f, 0.2f));
-        FriedPeeled = Fried("FriedPeeled", new Color(1f, 0.93f, 0.66f), new Color(0.97f, 0.72f, 0.26f));
+        FriedPeeled = Fried("FriedPeeled", CutColor, new Color(0.97f, 0.72f, 0.26f));
 
-        Table = Textured(ShaderKind.Lit, "Table", KitchenTextures.Wood(new Color(0.87f, 0.69f, 0.5f), "TableWood"));
-        Wall = Textured(ShaderKind.Lit, "Wall", KitchenTextures.Tile(new Color(0.7f, 0.87f, 0.85f), new Color(0.95f, 0.95f, 0.93f)));
-        Board = Textured(ShaderKind.Lit, "Board", KitchenTextures.Wood(new Color(0.95f, 0.8f, 0.58f), "BoardWood"));
-        Steel = Plain(ShaderKind.Lit, "Steel", new Color(0.8f, 0.84f, 0.9f));
-        Steel.SetFloat(ShaderProperty.Glossiness, 0.6f);
-        Pan = Plain(ShaderKind.Lit, "Pan", new Color(0.24f, 0.25f, 0.29f));
-        PanHandle = Plain(ShaderKind.Lit, "PanHandle", new Color(0.12f, 0.12f, 0.13f));
-        // Hot oil: warm, see-through enough to show the sticks lying in it, with the light glinting on it.
-        Oil = Plain(ShaderKind.Transparent, "Oil", new Color(0.98f, 0.62f, 0.14f, 0.78f));
+        // The large surfaces stay matte: no highlight to work out over most of the picture.
+        Table = Textured(ShaderKind.Lit, "Table", Surfaces.TableWood);
+        Wall = Textured(ShaderKind.Lit, "Wall", Surfaces.Tiles);
+        Board = Textured(ShaderKind.Lit, "Board", Surfaces.BoardWood);
+        Steel = Glossy(Textured(ShaderKind.Lit, "Steel", Surfaces.Tools), 0.65f);
+        BrushedSteel = Glossy(Plain(ShaderKind.Lit, "BrushedSteel", new Color(0.76f, 0.78f, 0.82f)), 0.7f);
+        Pan = Glossy(Plain(ShaderKind.Lit, "Pan", new Color(0.2f, 0.21f, 0.24f)), 0.35f);
+        PanHandle = Glossy(Textured(ShaderKind.Lit, "PanHandle", Surfaces.DarkWood), 0.2f);
+        // Hot oil: warm, see-through enough to show the sticks lying in it, with the light glinting on it and the room
+        // mirrored in it towards the back.
+        Oil = Glossy(Textured(ShaderKind.Transparent, "Oil", Surfaces.OilSurface), 0.9f);
+        Oil.Color = new Color(0.98f, 0.6f, 0.1f, 0.72f);
+        Oil.SetFloat(ShaderProperty.Sheen, 0.35f);
         Oil.SetColor(ShaderProperty.Tint, Color.White);
-        Oil.SetFloat(ShaderProperty.Glossiness, 0.85f);
-        OilBubble = new Material(Oil) { Name = "OilBubble", Color = new Color(1f, 0.92f, 0.66f, 0.5f) };
-        Stove = Plain(ShaderKind.Lit, "Stove", new Color(0.95f, 0.95f, 0.96f));
-        Burner = Plain(ShaderKind.Lit, "Burner", new Color(0.16f, 0.16f, 0.18f));
-        SkimmerBasket = Textured(ShaderKind.Lit, "SkimmerBasket", KitchenTextures.WireMesh(new Color(0.78f, 0.8f, 0.83f)));
-        Wood = Plain(ShaderKind.Lit, "Wood", new Color(0.6f, 0.4f, 0.24f));
-        PlateRim = Plain(ShaderKind.Lit, "PlateRim", new Color(0.45f, 0.66f, 0.86f));
-        Plate = Plain(ShaderKind.Lit, "Plate", new Color(0.98f, 0.98f, 0.96f));
-        ParsleyBottle = Plain(ShaderKind.Lit, "ParsleyBottle", new Color(0.36f, 0.66f, 0.3f));
-        CheeseBottle = Plain(ShaderKind.Lit, "CheeseBottle", new Color(0.99f, 0.8f, 0.22f));
-        BottleCap = Plain(ShaderKind.Lit, "BottleCap", new Color(0.97f, 0.97f, 0.97f));
+        OilBubble = new Material(Oil) { Name = "OilBubble", Color = new Color(1f, 0.92f, 0.66f, 0.5f), MainTexture = null };
+        // White enamel, shaded by the lights rather than glaring, with a cast-iron burner.
+        Stove = Glossy(Plain(ShaderKind.Lit, "Stove", new Color(0.9f, 0.9f, 0.9f)), 0.35f);
+        Burner = Glossy(Plain(ShaderKind.Lit, "Burner", new Color(0.14f, 0.14f, 0.15f)), 0.25f);
+        SkimmerBasket = Glossy(Textured(ShaderKind.Lit, "SkimmerBasket", Surfaces.WireMesh), 0.5f);
+        Wood = Glossy(Textured(ShaderKind.Lit, "Wood", Surfaces.DarkWood), 0.15f);
+        // Glazed ceramic: a blue rim, a white well.
+        PlateRim = Glossy(Plain(ShaderKind.Lit, "PlateRim", new Color(0.42f, 0.64f, 0.86f)), 0.45f);
+        Plate = Glossy(Plain(ShaderKind.Lit, "Plate", new Color(0.94f, 0.94f, 0.92f)), 0.4f);
+        ParsleyBottle = Glossy(Plain(ShaderKind.Lit, "ParsleyBottle", new Color(0.36f, 0.66f, 0.3f)), 0.3f);
+        CheeseBottle = Glossy(Plain(ShaderKind.Lit, "CheeseBottle", new Color(0.99f, 0.8f, 0.22f)), 0.3f);
+        BottleCap = Glossy(Plain(ShaderKind.Lit, "BottleCap", new Color(0.95f, 0.95f, 0.95f)), 0.3f);
         BottleHoles = Plain(ShaderKind.Lit, "BottleHoles", new Color(0.15f, 0.14f, 0.13f));
         Parsley = Plain(ShaderKind.Lit, "Parsley", new Color(0.2f, 0.56f, 0.16f));
         Cheese = Plain(ShaderKind.Lit, "Cheese", new Color(1f, 0.88f, 0.42f));
-        Sauce = Plain(ShaderKind.Lit, "Sauce", new Color(0.85f, 0.12f, 0.1f));
+        Sauce = Glossy(Plain(ShaderKind.Lit, "Sauce", new Color(0.85f, 0.12f, 0.1f)), 0.55f);
+        // Blended over what it lies on, unlit: shade stays shade in any light. Each shadow sets its own darkness.
+        ContactShadow = new Material(ShaderKind.Unlit, "ContactShadow")
+        {
+            Color = new Color(0.16f, 0.1f, 0.05f),
+            MainTexture = Surfaces.ContactShadow,
+            RenderQueue = Material.TransparentQueue,
+        };
         OrderCard = Textured(ShaderKind.Unlit, "OrderCard", KitchenTextures.OrderCard(OrderCardText.Standard));
     }
+
+    /// <summary>How many wall tiles the wall's texture holds along each side.</summary>
+    public const int TilesPerTexture = 4;
+
+    // The surfaces' textures never change once painted, so every kitchen of the process shares one set (the skin
+    // mask, which the game paints, is each kitchen's own).
+    private static readonly Lazy<SurfaceSet> SharedSurfaces = new(() => new SurfaceSet());
+
+    private static SurfaceSet Surfaces => SharedSurfaces.Value;
 
     /// <summary>
     /// The 1024 x 1024 skin mask the peel stage paints: opaque white where skin remains, transparent where peeled.
@@ -63,7 +94,7 @@ public sealed class KitchenMaterials
     /// <summary>The whole potato: skin where the mask is opaque, flesh where it is transparent.</summary>
     public Material Potato { get; }
 
-    /// <summary>The falling peel strips.</summary>
+    /// <summary>The peel strips: skin outside, flesh inside, their edges torn.</summary>
     public Material Strip { get; }
 
     /// <summary>The cut faces of the pieces (the cutter's cap material); named apart from <see cref="Potato"/>.</summary>
@@ -88,8 +119,11 @@ public sealed class KitchenMaterials
 
     public Material Board { get; }
 
-    /// <summary>Opaque knife steel (the fry stage's knife, which never fades).</summary>
+    /// <summary>The fry stage's knife, which never fades: the tools' atlas, opaque.</summary>
     public Material Steel { get; }
+
+    /// <summary>Plain steel: the stove's trim and knobs.</summary>
+    public Material BrushedSteel { get; }
 
     public Material Pan { get; }
 
@@ -106,7 +140,7 @@ public sealed class KitchenMaterials
 
     public Material SkimmerBasket { get; }
 
-    /// <summary>Wooden handles and the order board's frame.</summary>
+    /// <summary>Wooden handles (the skimmers') and the order board's frame.</summary>
     public Material Wood { get; }
 
     /// <summary>The plate's rim band and underside, then its white well.</summary>
@@ -129,13 +163,18 @@ public sealed class KitchenMaterials
 
     public Material Sauce { get; }
 
+    /// <summary>The soft shade that things cast on the surfaces under them (see <see cref="Brackwell.ContactShadows"/>).</summary>
+    public Material ContactShadow { get; }
+
     /// <summary>The order board's face: the customer's order, unlit so that it reads the same in any light.</summary>
     public Material OrderCard { get; }
 
-    private static Material FadingTool(string name, Color color)
+    // Steel and handle come from the tools' atlas; the main colour stays white so that it only fades.
+    private static Material FadingTool(string name, Texture2D atlas, float gloss)
     {
-        var material = new Material(ShaderKind.Transparent, name) { Color = color.WithAlpha(0f) };
+        var material = new Material(ShaderKind.Transparent, name) { Color = Color.White.WithAlpha(0f), MainTexture = atlas };
         material.SetColor(ShaderProperty.Tint, Color.White);
+        material.SetFloat(ShaderProperty.Glossiness, gloss);
         return material;
     }
 
@@ -146,10 +185,32 @@ public sealed class KitchenMaterials
         material.SetColor(ShaderProperty.BurntColor, new Color(0.3f, 0.17f, 0.07f));
         material.SetFloat(ShaderProperty.FryingRate, 0f);
         material.SetFloat(ShaderProperty.BurnRate, 0f);
+        // Oil-coated: a soft sheen.
+        material.SetFloat(ShaderProperty.Glossiness, 0.25f);
         return material;
     }
 
     private static Material Plain(ShaderKind kind, string name, Color color) => new(kind, name) { Color = color };
 
+    private static Material Glossy(Material material, float gloss)
+    {
+        material.SetFloat(ShaderProperty.Glossiness, gloss);
+        return material;
+    }
+
     private static Material Textured(ShaderKind kind, string name, Texture2D texture) => new(kind, name) { MainTexture = texture };
+
+    private sealed class SurfaceSet
+    {
+        public readonly Texture2D PotatoSkin = SurfaceTextures.PotatoSkin();
+        public readonly Texture2D PeelSkin = SurfaceTextures.PeelSkin();
+        public readonly Texture2D Tools = SurfaceTextures.Tools();
+        public readonly Texture2D TableWood = SurfaceTextures.Wood(new Color(0.9f, 0.72f, 0.52f), new Color(0.7f, 0.48f, 0.3f), planks: 4, seed: 3, "TableWood");
+        public readonly Texture2D BoardWood = SurfaceTextures.Wood(new Color(0.98f, 0.86f, 0.64f), new Color(0.9f, 0.74f, 0.52f), planks: 3, seed: 11, "BoardWood");
+        public readonly Texture2D DarkWood = SurfaceTextures.Wood(new Color(0.5f, 0.31f, 0.18f), new Color(0.32f, 0.19f, 0.1f), planks: 1, seed: 23, "DarkWood");
+        public readonly Texture2D Tiles = SurfaceTextures.Tiles(new Color(0.7f, 0.87f, 0.85f), new Color(0.93f, 0.92f, 0.88f), TilesPerTexture);
+        public readonly Texture2D WireMesh = SurfaceTextures.WireMesh(new Color(0.8f, 0.82f, 0.86f));
+        public readonly Texture2D ContactShadow = KitchenTextures.ContactShadow();
+        public readonly Texture2D OilSurface = SurfaceTextures.OilSurface();
+    }
 }

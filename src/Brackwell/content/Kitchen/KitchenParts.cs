@@ -9,6 +9,18 @@ namespace Brackwell;
 /// <param name="Camera">The kitchen camera, <see cref="KitchenLayout.CameraOffset"/> behind the zoom joint.</param>
 public sealed record KitchenCameraRig(Transform Track, Transform Rotation, Transform Zoom, Camera Camera);
 
+/// <summary>The kitchen's lights.</summary>
+/// <param name="Key">The warm light from above, front left, that casts the shadows.</param>
+/// <param name="Fill">A weak, cool light from the right that lifts the key light's shade.</param>
+public sealed record KitchenLights(Light Key, Light Fill);
+
+/// <summary>The stations' fixed furniture, always shown (each with its own parts under it).</summary>
+/// <param name="CuttingBoard">The work station's board, under the order board, the peeling and the cutting.</param>
+/// <param name="Stove">The fry station's stove under the pan.</param>
+/// <param name="Pan">The pan with its oil, the oil's bubbles and its colliders.</param>
+/// <param name="Plate">The serving station's platter with its colliders.</param>
+public sealed record KitchenFurniture(GameObject CuttingBoard, GameObject Stove, GameObject Pan, GameObject Plate);
+
 /// <summary>The peel stage's objects. Roots start inactive.</summary>
 /// <param name="Root">The peel-stage potato as a whole: show it while peeling.</param>
 /// <param name="Tilt">Tilts about its local x axis; holds the turntable.</param>

@@ -3,7 +3,10 @@ using Engine;
 
 namespace Brackwell;
 
-/// <summary>The kitchen's generated textures. Every call paints a new texture; the patterns are fixed, not random.</summary>
+/// <summary>
+/// The kitchen's generated pictures: the skin mask, the order card, the tap flash, the contact shadow (the surfaces' textures are
+/// <see cref="SurfaceTextures"/>). Every call paints a new texture; the patterns are fixed, not random.
+/// </summary>
 internal static class KitchenTextures
 {
     /// <summary>Side of the potato's skin mask, in pixels.</summary>
@@ -19,81 +22,6 @@ internal static class KitchenTextures
         mask.Fill(Color.White);
         mask.Apply();
         return mask;
-    }
-
-    /// <summary>Potato skin for the peel strips: warm brown with darker specks.</summary>
-    public static Texture2D SkinSpeckles(Color skin)
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size, "SkinSpeckles");
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float grain = 0.92f + 0.08f * Hash(x, y, 1);
-                bool speck = Hash(x / 2, y / 2, 2) > 0.93f;
-                texture.SetPixel(x, y, Scale(skin, speck ? 0.62f : grain));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
-    /// <summary>Wooden planks running along u, a seam every quarter of the texture in v.</summary>
-    public static Texture2D Wood(Color wood, string name)
-    {
-        const int size = 128;
-        var texture = new Texture2D(size, size, name);
-        for (int y = 0; y < size; y++)
-        {
-            int plank = y / (size / 4);
-            bool seam = y % (size / 4) == 0;
-            for (int x = 0; x < size; x++)
-            {
-                float grain = MathF.Sin((x * 0.09f + plank * 1.7f) + 3f * MathF.Sin(y * 0.21f + plank)) * 0.5f + 0.5f;
-                float shade = 0.9f + 0.08f * grain + 0.04f * (Hash(plank, 0, 3) - 0.5f);
-                texture.SetPixel(x, y, Scale(wood, seam ? 0.72f : shade));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
-    /// <summary>One square tile with its grout at the edges, so that repeating it tiles a wall.</summary>
-    public static Texture2D Tile(Color tile, Color grout)
-    {
-        const int size = 128;
-        const int groutHalf = 3;
-        var texture = new Texture2D(size, size, "Tile");
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                bool isGrout = x < groutHalf || x >= size - groutHalf || y < groutHalf || y >= size - groutHalf;
-                // A soft glaze highlight towards the upper left of each tile.
-                float glaze = 1.04f - 0.08f * ((x + (size - y)) / (2f * size));
-                texture.SetPixel(x, y, isGrout ? grout : Scale(tile, glaze));
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
-    /// <summary>The skimmer's wire mesh: fine dark lines on steel.</summary>
-    public static Texture2D WireMesh(Color steel)
-    {
-        const int size = 64;
-        var texture = new Texture2D(size, size, "WireMesh");
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                bool wire = x % 4 == 0 || y % 4 == 0;
-                texture.SetPixel(x, y, Scale(steel, wire ? 0.55f : 1f));
-            }
-        }
-        texture.Apply();
-        return texture;
     }
 
     /// <summary>
@@ -115,7 +43,7 @@ internal static class KitchenTextures
         {
             for (int x = 0; x < width; x++)
             {
-                if (Hash(x, y, 9) > 0.985f)
+                if (TileableNoise.Hash(x, y, 9) > 0.985f)
                 {
                     card.SetPixel(x, y, Color.LerpUnclamped(board, chalk, 0.25f));
                 }
@@ -143,18 +71,34 @@ internal static class KitchenTextures
     }
 
     /// <summary>A soft white ring that fades to nothing at its edge: the tap flash.</summary>
-    public static Texture2D TapFlash()
+    public static Texture2D TapFlash() => Round("TapFlash", r =>
+    {
+        float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.78f) / 0.18f);
+        float glow = r < 1f ? 0.25f * (1f - r) : 0f;
+        return ring + glow;
+    });
+
+    /// <summary>
+    /// A soft pool for a contact shadow: even over the inner part of its radius, then fading smoothly to nothing at its
+    /// edge (white; its alpha is the shade).
+    /// </summary>
+    public static Texture2D ContactShadow() => Round("ContactShadow", r =>
+    {
+        float k = MathX.Clamp01((1f - r) / 0.45f);
+        return k * k * (3f - 2f * k);
+    });
+
+    // A round white picture whose alpha follows the distance from its middle (1 at its edge).
+    private static Texture2D Round(string name, Func<float, float> alphaAt)
     {
         const int size = 64;
-        var texture = new Texture2D(size, size, "TapFlash") { WrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(size, size, name) { WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-                float ring = MathF.Max(0f, 1f - MathF.Abs(r - 0.78f) / 0.18f);
-                float glow = r < 1f ? 0.25f * (1f - r) : 0f;
-                texture.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(ring + glow)));
+                texture.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(alphaAt(r))));
             }
         }
         texture.Apply();
@@ -176,14 +120,14 @@ internal static class KitchenTextures
             case OrderIcon.Parsley:
                 for (int i = 0; i < 7; i++)
                 {
-                    int px = x + (int)(Hash(i, 1, 5) * (size - 8)), py = y + (int)(Hash(i, 2, 5) * (size - 8));
+                    int px = x + (int)(TileableNoise.Hash(i, 1, 5) * (size - 8)), py = y + (int)(TileableNoise.Hash(i, 2, 5) * (size - 8));
                     FillRect(card, px, py, 8, 6, new Color(0.35f, 0.75f, 0.3f));
                 }
                 break;
             case OrderIcon.Cheese:
                 for (int i = 0; i < 6; i++)
                 {
-                    int px = x + (int)(Hash(i, 3, 6) * (size - 14)), py = y + (int)(Hash(i, 4, 6) * (size - 4));
+                    int px = x + (int)(TileableNoise.Hash(i, 3, 6) * (size - 14)), py = y + (int)(TileableNoise.Hash(i, 4, 6) * (size - 4));
                     FillRect(card, px, py, 14, 4, new Color(1f, 0.88f, 0.4f));
                 }
                 break;
@@ -206,17 +150,6 @@ internal static class KitchenTextures
                 texture.SetPixel(px, py, color);
             }
         }
-    }
-
-    private static Color Scale(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
-
-    // A fixed pseudo-random value in [0, 1) for integer coordinates.
-    private static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 1442695041);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        h ^= h >> 16;
-        return (h & 0xFFFFFF) / 16777216f;
     }
 }
 

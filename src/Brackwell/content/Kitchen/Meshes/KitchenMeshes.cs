@@ -13,8 +13,9 @@ public static class KitchenMeshes
     private const int RoundSegments = 40;
 
     /// <summary>
-    /// The knife, one sub-mesh. The edge runs along local +X from the heel at the origin to the tip; the blade rises
-    /// towards local -Z and is thin along Y; the handle runs along -X.
+    /// The knife, one sub-mesh, its parts mapped onto <see cref="SurfaceTextures.ToolAtlas"/>. The edge runs along
+    /// local +X from the heel at the origin to the tip; the blade rises towards local -Z and is thin along Y; the handle
+    /// runs along -X.
     /// </summary>
     public static Mesh Knife()
     {
@@ -26,33 +27,43 @@ public static class KitchenMeshes
             new Vector2(0f, 0f), new Vector2(0.72f * length, 0f), new Vector2(0.9f * length, -0.15f * height),
             new Vector2(length, -0.5f * height), new Vector2(0.55f * length, -height), new Vector2(0f, -height),
         };
-        b.AddExtrudedConvex(blade, 4f, UvRect.Full, Matrix4x4.Identity);
-        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 9f, 0.8f * height), UvRect.Full);
+        b.AddExtrudedConvex(blade, 4f, SurfaceTextures.ToolAtlas.Blade, Matrix4x4.Identity);
+        b.AddBox(new Vector3(-3f, 0f, -0.55f * height), new Vector3(6f, 9f, 0.8f * height), SurfaceTextures.ToolAtlas.Steel);
         float handle = KitchenLayout.KnifeHandleLength;
         // The grip: a chunky octagonal bar along -X, so the knife reads from above even when its blade is edge-on.
         var grip = Polygon(8, 0.3f * height, 0.28f * height, MathF.PI / 8f);
         var along = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(-6f - handle * 0.5f, 0f, -0.55f * height);
         // Extruded along its local Y, which the rotation turns onto the knife's X.
-        b.AddExtrudedConvex(grip, handle, UvRect.Full, along);
+        b.AddExtrudedConvex(grip, handle, SurfaceTextures.ToolAtlas.KnifeGrip, along);
         return b.Build("Knife");
     }
 
     /// <summary>
-    /// The peeler, one sub-mesh: a Y-peeler lying in the local XZ plane with its blade across the origin, standing
-    /// just above y = 0 (local +Y points away from the surface it peels) and its handle along +Z.
+    /// The peeler, one sub-mesh, mapped onto <see cref="SurfaceTextures.ToolAtlas"/>: a steel Y-peeler lying in the
+    /// local XZ plane with its blade across the origin, standing just above y = 0 (local +Y points away from the
+    /// surface it peels), and its plastic handle along +Z.
     /// </summary>
     public static Mesh Peeler()
     {
+        var steel = SurfaceTextures.ToolAtlas.Steel;
         var b = new MeshBuilder();
-        b.AddBox(new Vector3(0f, 1.8f, 3f), new Vector3(34f, 1.2f, 5f), UvRect.Full);
-        b.AddBox(new Vector3(-18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
-        b.AddBox(new Vector3(18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), UvRect.Full);
-        b.AddBox(new Vector3(0f, 3f, 18f), new Vector3(40f, 3f, 3f), UvRect.Full);
+        b.AddBox(new Vector3(0f, 1.8f, 3f), new Vector3(34f, 1.2f, 5f), SurfaceTextures.ToolAtlas.Blade);
+        b.AddBox(new Vector3(-18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), steel);
+        b.AddBox(new Vector3(18.5f, 3f, 9f), new Vector3(3f, 3f, 17f), steel);
+        b.AddBox(new Vector3(0f, 3f, 18f), new Vector3(40f, 3f, 3f), steel);
         var grip = Polygon(8, 6f, 4f, MathF.PI / 8f);
         // Extruded along its local Y, turned onto the peeler's +Z.
         var along = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 4.5f, 50f);
-        b.AddExtrudedConvex(grip, 62f, UvRect.Full, along);
+        b.AddExtrudedConvex(grip, 62f, SurfaceTextures.ToolAtlas.PeelerGrip, along);
         return b.Build("Peeler");
+    }
+
+    /// <summary>A flat rectangle at local y = 0 facing up, <paramref name="size"/> across x and z, its texture once over it; one sub-mesh.</summary>
+    public static Mesh Decal(Vector2 size)
+    {
+        var b = new MeshBuilder();
+        b.AddFace(Vector3.Zero, new Vector3(size.X * 0.5f, 0f, 0f), new Vector3(0f, 0f, size.Y * 0.5f), UvRect.Full);
+        return b.Build("Decal");
     }
 
     /// <summary>A cutting board of the given size (x, thickness, z) with its top face at local y = 0; one sub-mesh.</summary>
@@ -63,7 +74,10 @@ public static class KitchenMeshes
         return b.Build("CuttingBoard");
     }
 
-    /// <summary>The frying pan, origin at the centre of its outer bottom. Sub-meshes: 0 the pan body, 1 the handle.</summary>
+    /// <summary>
+    /// The frying pan, origin at the centre of its outer bottom, its handle turned <see cref="KitchenLayout.PanHandleTurn"/>
+    /// about its axis. Sub-meshes: 0 the pan body, 1 the handle.
+    /// </summary>
     public static Mesh Pan()
     {
         float bottom = KitchenLayout.PanBottomRadius, rim = KitchenLayout.PanRimRadius;
@@ -77,9 +91,11 @@ public static class KitchenMeshes
         };
         b.AddLathe(Vector3.Zero, profile, RoundSegments, UvRect.Full);
         b.BeginSubMesh();
+        int handleStart = b.VertexCount;
         float lift = 12f * MathX.Deg2Rad;
         var handleCenter = new Vector3(rim + 48f, top - 10f, 0f);
         b.AddBox(handleCenter, new Vector3(95f, 7f, 15f), UvRect.Full, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, lift));
+        b.Transform(handleStart, Matrix4x4.CreateFromQuaternion(MathX.Euler(0f, KitchenLayout.PanHandleTurn, 0f)));
         return b.Build("Pan");
     }
 
@@ -125,7 +141,10 @@ public static class KitchenMeshes
         return b.Build("Disc");
     }
 
-    /// <summary>The stove under the pan, top face at local y = 0. Sub-meshes: 0 the stove body, 1 the burner ring.</summary>
+    /// <summary>
+    /// The stove under the pan, top face at local y = 0. Sub-meshes: 0 the enamel body, 1 the burner ring, 2 the steel
+    /// trim round its top and the knobs on its front (local -Z).
+    /// </summary>
     public static Mesh Stove()
     {
         var size = KitchenLayout.StoveSize;
@@ -138,6 +157,21 @@ public static class KitchenMeshes
             new Vector2(KitchenLayout.PanBottomRadius + 8f, 0f), new Vector2(0f, 0f),
         };
         b.AddLathe(Vector3.Zero, ring, RoundSegments, UvRect.Full);
+        b.BeginSubMesh();
+        const float trim = 3f;
+        float halfX = size.X * 0.5f, halfZ = size.Z * 0.5f;
+        b.AddBox(new Vector3(0f, -trim * 0.5f, -halfZ), new Vector3(size.X + trim, trim + 0.4f, trim), UvRect.Full);
+        b.AddBox(new Vector3(0f, -trim * 0.5f, halfZ), new Vector3(size.X + trim, trim + 0.4f, trim), UvRect.Full);
+        b.AddBox(new Vector3(-halfX, -trim * 0.5f, 0f), new Vector3(trim, trim + 0.4f, size.Z), UvRect.Full);
+        b.AddBox(new Vector3(halfX, -trim * 0.5f, 0f), new Vector3(trim, trim + 0.4f, size.Z), UvRect.Full);
+        // Two knobs on the front, turned out towards the cook.
+        var knob = new[] { new Vector2(0f, 0f), new Vector2(5f, 0f), new Vector2(5f, 4f), new Vector2(4f, 5f), new Vector2(0f, 5f) };
+        foreach (float x in (ReadOnlySpan<float>)[-halfX * 0.45f, halfX * 0.45f])
+        {
+            int first = b.VertexCount;
+            b.AddLathe(Vector3.Zero, knob, 16, UvRect.Full);
+            b.Transform(first, Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, -size.Y * 0.5f, -halfZ));
+        }
         return b.Build("Stove");
     }
 
@@ -179,7 +213,8 @@ public static class KitchenMeshes
             float r = (radius - 1.2f) * i / steps;
             profile.Add(new Vector2(r, floor + depth * (r / radius) * (r / radius)));
         }
-        b.AddLathe(KitchenLayout.SkimmerBasketCenter, profile, RoundSegments, UvRect.Full, creaseDegrees: 60f);
+        // The wire mesh repeats round the basket and across it, so its wires stay fine.
+        b.AddLathe(KitchenLayout.SkimmerBasketCenter, profile, RoundSegments, new UvRect(0f, 0f, 10f, 3f), creaseDegrees: 60f);
         b.BeginSubMesh();
         var start = KitchenLayout.SkimmerBasketCenter + handleAtRim + new Vector3(0f, floor + depth - 1f, 0f);
         b.AddBox(start + handleDirection * (handleLength * 0.5f), new Vector3(handleLength, 4f, 7f), UvRect.Full,

@@ -133,7 +133,8 @@ internal sealed class MeshBuilder
 
     /// <summary>
     /// A flat plate cut from a convex outline in the local XZ plane, <paramref name="thickness"/> along Y,
-    /// centred on y = 0. The outline may run either way round.
+    /// centred on y = 0. The outline may run either way round. Top and bottom map the outline's extent onto
+    /// <paramref name="uv"/>; the walls wrap it, u round the outline and v from bottom to top.
     /// </summary>
     public void AddExtrudedConvex(IReadOnlyList<Vector2> outlineXZ, float thickness, UvRect uv, Matrix4x4 placement)
     {
@@ -179,11 +180,20 @@ internal sealed class MeshBuilder
             FrontFacing(top, top + i, top + i + 1, up);
             FrontFacing(bottom, bottom + i, bottom + i + 1, down);
         }
-        // Walls: one flat quad per outline edge.
+        // Walls: one flat quad per outline edge; their texture runs round the outline in u and along the thickness in v.
+        float perimeter = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            perimeter += Vector2.Distance(outlineXZ[i], outlineXZ[(i + 1) % n]);
+        }
+        float around = 0f;
         for (int i = 0; i < n; i++)
         {
             var a = outlineXZ[i];
             var b = outlineXZ[(i + 1) % n];
+            float u0 = around / perimeter;
+            around += Vector2.Distance(a, b);
+            float u1 = around / perimeter;
             var edge = b - a;
             var perpendicular = new Vector2(edge.Y, -edge.X);
             if (Vector2.Dot(perpendicular, (a + b) * 0.5f - centroid) < 0f)
@@ -191,10 +201,10 @@ internal sealed class MeshBuilder
                 perpendicular = -perpendicular;
             }
             var outward = N(new Vector3(perpendicular.X, 0f, perpendicular.Y));
-            int v0 = AddVertex(P(a, -h), outward, Map(a));
-            int v1 = AddVertex(P(b, -h), outward, Map(b));
-            int v2 = AddVertex(P(b, h), outward, Map(b));
-            int v3 = AddVertex(P(a, h), outward, Map(a));
+            int v0 = AddVertex(P(a, -h), outward, uv.At(u0, 0f));
+            int v1 = AddVertex(P(b, -h), outward, uv.At(u1, 0f));
+            int v2 = AddVertex(P(b, h), outward, uv.At(u1, 1f));
+            int v3 = AddVertex(P(a, h), outward, uv.At(u0, 1f));
             FrontFacing(v0, v1, v2, outward);
             FrontFacing(v0, v2, v3, outward);
         }
@@ -211,6 +221,16 @@ internal sealed class MeshBuilder
         else
         {
             AddTriangle(a, c, b);
+        }
+    }
+
+    /// <summary>Moves the vertices added from <paramref name="first"/> on by a rigid placement (a turn and a shift).</summary>
+    public void Transform(int first, Matrix4x4 placement)
+    {
+        for (int i = first; i < positions.Count; i++)
+        {
+            positions[i] = Vector3.Transform(positions[i], placement);
+            normals[i] = MathX.Normalize(Vector3.TransformNormal(normals[i], placement));
         }
     }
 

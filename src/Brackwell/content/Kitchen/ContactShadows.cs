@@ -1,0 +1,237 @@
+using System.Numerics;
+using Engine;
+
+namespace Brackwell;
+
+/// <summary>A flat, level surface that catches contact shadows: an ellipse or a rectangle in x and z at a height.</summary>
+/// <param name="Center">The middle, in world x and z.</param>
+/// <param name="HalfSize">Half its extent along x and along z (the radii of an ellipse).</param>
+/// <param name="Round">An ellipse rather than a rectangle.</param>
+public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, float Height, bool Round)
+{
+    public bool Contains(Vector2 xz)
+    {
+        var d = (xz - Center) / HalfSize;
+        return Round ? d.LengthSquared() <= 1f : MathF.Abs(d.X) <= 1f && MathF.Abs(d.Y) <= 1f;
+    }
+}
+
+/// <summary>
+/// The kitchen's soft shadows, cheap enough for a software renderer: for every active <see cref="ShadowCaster"/>, a
+/// soft dark pool on the highest <see cref="ShadowSurface"/> below it, where the key light would throw its shadow.
+/// The pool is the caster's outline as the light casts it onto the surface, fitted as an ellipse, softer and fainter
+/// the higher the caster is above the surface. The pools come from a fixed set made once; casters beyond it cast none.
+/// </summary>
+public sealed class ContactShadows : Component
+{
+    /// <summary>How high above its surface a caster's shadow fades out, in world units.</summary>
+    public const float FadeHeight = 200f;
+
+    // How far above its surface a pool lies: clear of the surface in the depth buffer far from the camera, even where
+    // the depth buffer has only 16 bits.
+    private const float Lift = 1.5f;
+
+    /// <summary>The light whose shadows these are (its direction places them).</summary>
+    public Light light = null!;
+
+    /// <summary>A flat unit square facing up: every pool's shape before it is placed and stretched.</summary>
+    public Mesh pool = null!;
+
+    /// <summary>The pools' look: a blended, unlit soft round texture; each pool takes a copy and its own darkness.</summary>
+    public Material poolMaterial = null!;
+
+    public ShadowSurface[] surfaces = [];
+
+    /// <summary>How many pools there are.</summary>
+    public int capacity = 64;
+
+    private readonly List<ShadowCaster> casters = new();
+
+    // The pools and their own materials, made in Awake; the first `shown` of them are active.
+    private Transform[] pools = [];
+    private Material[] materials = [];
+    private int shown;
+
+    /// <summary>The casters that are enabled now, in the order they were enabled.</summary>
+    public IReadOnlyList<ShadowCaster> Casters => casters;
+
+    // After everything has moved in the frame.
+    public override int ExecutionOrder => 1000;
+
+    internal void Add(ShadowCaster caster)
+    {
+        if (!casters.Contains(caster))
+        {
+            casters.Add(caster);
+        }
+    }
+
+    internal void Remove(ShadowCaster caster) => casters.Remove(caster);
+
+    /// <summary>Where the caster's shadow lies now: its pool's middle, its two radii, the direction of the first radius, and its darkness; false when it casts none.</summary>
+    public bool TryPlace(ShadowCaster caster, out Vector3 center, out Vector2 radii, out Vector2 axis, out float darkness)
+    {
+        center = default;
+        radii = default;
+        axis = Vector2.UnitX;
+        darkness = 0f;
+        if (caster.Filter?.SharedMesh is not { } mesh || mesh.VertexCount == 0)
+        {
+            return false;
+        }
+        var bounds = mesh.Bounds;
+        var toWorld = caster.Transform.LocalToWorldMatrix;
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var middle = Vector3.Transform(bounds.Center, toWorld);
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var local = bounds.Center + bounds.Extents * new Vector3((i & 1) != 0 ? 1f : -1f, (i & 2) != 0 ? 1f : -1f, (i & 4) != 0 ? 1f : -1f);
+            corners[i] = Vector3.Transform(local, toWorld);
+            lowest = MathF.Min(lowest, corners[i].Y);
+        }
+        var down = light.Direction;
+        if (down.Y > -0.05f || !TryFindSurface(middle, lowest, down, out var surface))
+        {
+            return false;
+        }
+        float lift = MathF.Max(0f, lowest - surface.Height);
+        darkness = caster.darkness * (1f - Smoothstep(lift / FadeHeight)) * caster.Opacity;
+        if (darkness < 0.01f)
+        {
+            return false;
+        }
+        // The corners as the light casts them onto the surface, and the ellipse that fits them.
+        var mean = Vector2.Zero;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = corners[i] + down * ((corners[i].Y - surface.Height) / -down.Y);
+            corners[i] = p;
+            mean += new Vector2(p.X, p.Z);
+        }
+        mean /= 8f;
+        float xx = 0f, xz = 0f, zz = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var d = new Vector2(corners[i].X, corners[i].Z) - mean;
+            xx += d.X * d.X;
+            xz += d.X * d.Y;
+            zz += d.Y * d.Y;
+        }
+        xx /= 8f;
+        xz /= 8f;
+        zz /= 8f;
+        float angle = 0.5f * MathF.Atan2(2f * xz, xx - zz);
+        axis = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float along = axis.X * axis.X * xx + 2f * axis.X * axis.Y * xz + axis.Y * axis.Y * zz;
+        float across = axis.Y * axis.Y * xx - 2f * axis.X * axis.Y * xz + axis.X * axis.X * zz;
+        // A box's corners spread as far as its half-extents; the pool reaches a little beyond, more the higher it hangs.
+        float blur = 1.25f + 0.5f * lift / FadeHeight;
+        radii = new Vector2(MathF.Sqrt(MathF.Max(along, 0f)), MathF.Sqrt(MathF.Max(across, 0f))) * blur + new Vector2(2f);
+        center = new Vector3(mean.X, surface.Height + Lift, mean.Y);
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        pools = new Transform[capacity];
+        materials = new Material[capacity];
+        for (int i = 0; i < capacity; i++)
+        {
+            var go = GameObject.CreateChild($"ContactShadow{i}");
+            materials[i] = new Material(poolMaterial);
+            go.AddComponent<MeshFilter>().SharedMesh = pool;
+            go.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials[i] };
+            go.SetActive(false);
+            pools[i] = go.Transform;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        int used = 0;
+        foreach (var caster in casters)
+        {
+            if (used == pools.Length)
+            {
+                break;
+            }
+            if (!TryPlace(caster, out var center, out var radii, out var axis, out float darkness))
+            {
+                continue;
+            }
+            var pool = pools[used];
+            pool.LocalPosition = center;
+            pool.LocalRotation = MathX.Euler(0f, -MathF.Atan2(axis.Y, axis.X) * MathX.Rad2Deg, 0f);
+            pool.LocalScale = new Vector3(2f * radii.X, 1f, 2f * radii.Y);
+            materials[used].Color = poolMaterial.Color with { A = poolMaterial.Color.A * darkness };
+            if (used >= shown)
+            {
+                pool.GameObject.SetActive(true);
+            }
+            used++;
+        }
+        for (int i = used; i < shown; i++)
+        {
+            pools[i].GameObject.SetActive(false);
+        }
+        shown = used;
+    }
+
+    // The highest surface under the caster that its shadow falls on: the caster's middle, carried along the light
+    // down to the surface, lands inside it; its middle is above the surface and it reaches no further below it than a
+    // tilted box's corner may (so a platter or a board does not shadow its own top, a fry lying on it does).
+    private bool TryFindSurface(Vector3 middle, float lowest, Vector3 down, out ShadowSurface found)
+    {
+        const float cornerDip = 8f;
+        found = default;
+        bool any = false;
+        foreach (var surface in surfaces)
+        {
+            if (middle.Y <= surface.Height || lowest < surface.Height - cornerDip || any && surface.Height <= found.Height)
+            {
+                continue;
+            }
+            var landing = middle + down * ((middle.Y - surface.Height) / -down.Y);
+            if (surface.Contains(new Vector2(landing.X, landing.Z)))
+            {
+                found = surface;
+                any = true;
+            }
+        }
+        return any;
+    }
+
+    private static float Smoothstep(float t)
+    {
+        t = MathX.Clamp01(t);
+        return t * t * (3f - 2f * t);
+    }
+}
+
+/// <summary>
+/// Marks an object whose mesh casts a contact shadow (see <see cref="ContactShadows"/>) while it is active. Copies of it
+/// cast their own; a caster that fades (a tool flying in) takes its shadow's darkness from its material's alpha.
+/// </summary>
+public sealed class ShadowCaster : Component
+{
+    public ContactShadows shadows = null!;
+
+    /// <summary>How dark the shadow is right under the caster, 0 to 1.</summary>
+    public float darkness = 0.5f;
+
+    /// <summary>The material whose alpha fades the shadow with the caster, if it fades.</summary>
+    public Material? fadesWith;
+
+    private MeshFilter? filter;
+
+    /// <summary>The mesh filter whose mesh's bounds give the shadow's shape.</summary>
+    public MeshFilter? Filter => filter ??= GetComponent<MeshFilter>();
+
+    /// <summary>How much of the caster shows: its fading material's alpha, or 1.</summary>
+    public float Opacity => fadesWith is null ? 1f : MathX.Clamp01(fadesWith.Color.A);
+
+    protected override void OnEnable() => shadows.Add(this);
+
+    protected override void OnDisable() => shadows.Remove(this);
+}
