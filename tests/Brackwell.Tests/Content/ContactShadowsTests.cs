@@ -66,7 +66,7 @@ public class ContactShadowsTests
         var foot = new Vector3(200f, KitchenLayout.TableTopY, -200f);
         var caster = Cube(foot + new Vector3(0f, Side * 0.5f, 0f), darkness: 0.5f);
         var seen = new List<(float Darkness, float Radius, float Shift)>();
-        foreach (float lift in new[] { 0f, 60f, 140f })
+        foreach (float lift in new[] { 0f, 40f, 80f })
         {
             caster.Transform.Position = foot + new Vector3(0f, Side * 0.5f + lift, 0f);
             Assert.True(Shadows.TryPlace(caster, out var center, out var radii, out _, out float darkness));

@@ -29,11 +29,14 @@ public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, fl
 public sealed class ContactShadows : Component
 {
     /// <summary>How high above its surface a caster's shadow fades out, in world units.</summary>
-    public const float FadeHeight = 200f;
+    public const float FadeHeight = 150f;
 
     // How far above its surface a pool lies: clear of the surface in the depth buffer far from the camera, even where
     // the depth buffer has only 16 bits.
     private const float Lift = 1.5f;
+
+    // Fainter shadows are not drawn.
+    private const float FaintestShown = 0.04f;
 
     /// <summary>The light whose shadows these are (its direction places them).</summary>
     public Light light = null!;
@@ -101,7 +104,8 @@ public sealed class ContactShadows : Component
         }
         float lift = MathF.Max(0f, lowest - surface.Height);
         darkness = caster.darkness * (1f - Smoothstep(lift / FadeHeight)) * caster.Opacity;
-        if (darkness < 0.01f)
+        // A faint shadow of something held high would cost a large blended pool and show little.
+        if (darkness < FaintestShown)
         {
             return false;
         }
