@@ -188,7 +188,10 @@ public static class KitchenLayout
     /// <summary>Height of the stove top that carries the pan (equals the pan's outer bottom).</summary>
     public static float StoveTopY => PanPosition.Y;
 
-    /// <summary>The stove's body, from the table up to its top, a little wider than the pan all round.</summary>
+    /// <summary>
+    /// The stove's body, from the table up to its top, a little wider than the pan all round, and no wider across x:
+    /// its side towards the work station stays out of the order view.
+    /// </summary>
     public static Vector3 StoveSize => new(2f * PanRimRadius + 12f, StoveTopY - TableTopY, 2f * PanRimRadius + 20f);
 
     /// <summary>
