@@ -54,12 +54,19 @@ public class ContactShadowsTests
     }
 
     [Fact]
+    public void A_stick_lying_in_the_pan_casts_no_shadow_for_the_oil_would_hide_it()
+    {
+        var floor = KitchenLayout.PanPosition + new Vector3(20f, KitchenLayout.PanFloorHeight, 10f);
+        Assert.False(Shadows.TryPlace(Cube(floor + new Vector3(0f, Side * 0.5f, 0f), darkness: 0.5f), out _, out _, out _, out _));
+    }
+
+    [Fact]
     public void A_shadow_fades_and_spreads_as_its_caster_rises_and_is_gone_beyond_the_fade_height()
     {
         var foot = new Vector3(200f, KitchenLayout.TableTopY, -200f);
         var caster = Cube(foot + new Vector3(0f, Side * 0.5f, 0f), darkness: 0.5f);
         var seen = new List<(float Darkness, float Radius, float Shift)>();
-        foreach (float lift in new[] { 0f, 60f, 140f })
+        foreach (float lift in new[] { 0f, 40f, 80f })
         {
             caster.Transform.Position = foot + new Vector3(0f, Side * 0.5f + lift, 0f);
             Assert.True(Shadows.TryPlace(caster, out var center, out var radii, out _, out float darkness));

@@ -7,7 +7,11 @@ namespace Brackwell;
 /// <param name="Center">The middle, in world x and z.</param>
 /// <param name="HalfSize">Half its extent along x and along z (the radii of an ellipse).</param>
 /// <param name="Round">An ellipse rather than a rectangle.</param>
-public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, float Height, bool Round)
+/// <param name="Shows">
+/// False for a surface whose shadows no one would see (the pan's floor, under the oil): what lies over it casts none,
+/// and costs no drawing.
+/// </param>
+public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, float Height, bool Round, bool Shows = true)
 {
     public bool Contains(Vector2 xz)
     {
@@ -25,11 +29,14 @@ public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, fl
 public sealed class ContactShadows : Component
 {
     /// <summary>How high above its surface a caster's shadow fades out, in world units.</summary>
-    public const float FadeHeight = 200f;
+    public const float FadeHeight = 150f;
 
     // How far above its surface a pool lies: clear of the surface in the depth buffer far from the camera, even where
     // the depth buffer has only 16 bits.
     private const float Lift = 1.5f;
+
+    // Fainter shadows are not drawn.
+    private const float FaintestShown = 0.04f;
 
     /// <summary>The light whose shadows these are (its direction places them).</summary>
     public Light light = null!;
@@ -91,13 +98,14 @@ public sealed class ContactShadows : Component
             lowest = MathF.Min(lowest, corners[i].Y);
         }
         var down = light.Direction;
-        if (down.Y > -0.05f || !TryFindSurface(middle, lowest, down, out var surface))
+        if (down.Y > -0.05f || !TryFindSurface(middle, lowest, down, out var surface) || !surface.Shows)
         {
             return false;
         }
         float lift = MathF.Max(0f, lowest - surface.Height);
         darkness = caster.darkness * (1f - Smoothstep(lift / FadeHeight)) * caster.Opacity;
-        if (darkness < 0.01f)
+        // A faint shadow of something held high would cost a large blended pool and show little.
+        if (darkness < FaintestShown)
         {
             return false;
         }
@@ -180,10 +188,11 @@ public sealed class ContactShadows : Component
 
     // The highest surface under the caster that its shadow falls on: the caster's middle, carried along the light
     // down to the surface, lands inside it; its middle is above the surface and it reaches no further below it than a
-    // tilted box's corner may (so a platter or a board does not shadow its own top, a fry lying on it does).
+    // tilted box's corner may (so a platter, a board or the pan does not shadow its own top or floor, a fry lying on
+    // it does).
     private bool TryFindSurface(Vector3 middle, float lowest, Vector3 down, out ShadowSurface found)
     {
-        const float cornerDip = 8f;
+        const float cornerDip = 6f;
         found = default;
         bool any = false;
         foreach (var surface in surfaces)

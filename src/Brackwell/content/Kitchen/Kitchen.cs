@@ -211,7 +211,7 @@ public sealed class Kitchen
             caster.darkness = darkness;
             caster.fadesWith = fadesWith;
         }
-        Cast(peel.Potato, 0.4f);
+        Cast(peel.Potato, 0.45f);
         Cast(peel.Peeler.GameObject, 0.4f, peel.Peeler.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
         var knife = cut.Knife.GetChild(0).GameObject;
         Cast(knife, 0.25f, knife.GetComponent<MeshRenderer>()!.SharedMaterial);

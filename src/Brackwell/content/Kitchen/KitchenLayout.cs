@@ -188,7 +188,10 @@ public static class KitchenLayout
     /// <summary>Height of the stove top that carries the pan (equals the pan's outer bottom).</summary>
     public static float StoveTopY => PanPosition.Y;
 
-    /// <summary>The stove's body, from the table up to its top, a little wider than the pan all round.</summary>
+    /// <summary>
+    /// The stove's body, from the table up to its top, a little wider than the pan all round, and no wider across x:
+    /// its side towards the work station stays out of the order view.
+    /// </summary>
     public static Vector3 StoveSize => new(2f * PanRimRadius + 12f, StoveTopY - TableTopY, 2f * PanRimRadius + 20f);
 
     /// <summary>
@@ -352,14 +355,15 @@ public static class KitchenLayout
 
     /// <summary>
     /// The level surfaces that catch the contact shadows: the table, the cutting board, the stove's top and the
-    /// platter's well (over the whole platter: where the rim rises above it, the rim hides it). The sticks in the pan
-    /// cast theirs onto the stove, under the pan, out of sight: the oil would hide them anyway.
+    /// platter's well (over the whole platter: where the rim rises above it, the rim hides it); and the pan's floor,
+    /// where no shadow is drawn: the oil hides what lies there.
     /// </summary>
     public static ShadowSurface[] ShadowSurfaces =>
     [
         new((TableMinXZ + TableMaxXZ) * 0.5f, (TableMaxXZ - TableMinXZ) * 0.5f, TableTopY, Round: false),
         new(Flat(CutBoardTop), Flat(CutBoardSize) * 0.5f, CutBoardTop.Y, Round: false),
         new(Flat(PanPosition), Flat(StoveSize) * 0.5f, StoveTopY, Round: false),
+        new(Flat(PanPosition), new Vector2(PanRimRadius), PanPosition.Y + PanFloorHeight, Round: true, Shows: false),
         new(Flat(PlatePosition), new Vector2(PlateRadius, PlateRadius * PlateStretch), PlatePosition.Y + PlateWellHeight, Round: true),
     ];
 

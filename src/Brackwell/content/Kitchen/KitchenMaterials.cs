@@ -200,17 +200,43 @@ public sealed class KitchenMaterials
 
     private static Material Textured(ShaderKind kind, string name, Texture2D texture) => new(kind, name) { MainTexture = texture };
 
+    // Painted side by side on the thread pool (each texture is its own, and the noise is pure), so that the kitchen's
+    // first frame waits only for the slowest of them; done before anything reads them.
     private sealed class SurfaceSet
     {
-        public readonly Texture2D PotatoSkin = SurfaceTextures.PotatoSkin();
-        public readonly Texture2D PeelSkin = SurfaceTextures.PeelSkin();
-        public readonly Texture2D Tools = SurfaceTextures.Tools();
-        public readonly Texture2D TableWood = SurfaceTextures.Wood(new Color(0.9f, 0.72f, 0.52f), new Color(0.7f, 0.48f, 0.3f), planks: 4, seed: 3, "TableWood");
-        public readonly Texture2D BoardWood = SurfaceTextures.Wood(new Color(0.98f, 0.86f, 0.64f), new Color(0.9f, 0.74f, 0.52f), planks: 3, seed: 11, "BoardWood");
-        public readonly Texture2D DarkWood = SurfaceTextures.Wood(new Color(0.5f, 0.31f, 0.18f), new Color(0.32f, 0.19f, 0.1f), planks: 1, seed: 23, "DarkWood");
-        public readonly Texture2D Tiles = SurfaceTextures.Tiles(new Color(0.7f, 0.87f, 0.85f), new Color(0.93f, 0.92f, 0.88f), TilesPerTexture);
-        public readonly Texture2D WireMesh = SurfaceTextures.WireMesh(new Color(0.8f, 0.82f, 0.86f));
-        public readonly Texture2D ContactShadow = KitchenTextures.ContactShadow();
-        public readonly Texture2D OilSurface = SurfaceTextures.OilSurface();
+        public SurfaceSet()
+        {
+            Parallel.Invoke(
+                () => PotatoSkin = SurfaceTextures.PotatoSkin(),
+                () => PeelSkin = SurfaceTextures.PeelSkin(),
+                () => Tools = SurfaceTextures.Tools(),
+                () => TableWood = SurfaceTextures.Wood(new Color(0.9f, 0.72f, 0.52f), new Color(0.7f, 0.48f, 0.3f), planks: 4, seed: 3, "TableWood"),
+                () => BoardWood = SurfaceTextures.Wood(new Color(0.98f, 0.86f, 0.64f), new Color(0.9f, 0.74f, 0.52f), planks: 3, seed: 11, "BoardWood"),
+                () => DarkWood = SurfaceTextures.Wood(new Color(0.5f, 0.31f, 0.18f), new Color(0.32f, 0.19f, 0.1f), planks: 1, seed: 23, "DarkWood"),
+                () => Tiles = SurfaceTextures.Tiles(new Color(0.7f, 0.87f, 0.85f), new Color(0.93f, 0.92f, 0.88f), TilesPerTexture),
+                () => WireMesh = SurfaceTextures.WireMesh(new Color(0.8f, 0.82f, 0.86f)),
+                () => ContactShadow = KitchenTextures.ContactShadow(),
+                () => OilSurface = SurfaceTextures.OilSurface());
+        }
+
+        public Texture2D PotatoSkin { get; private set; } = null!;
+
+        public Texture2D PeelSkin { get; private set; } = null!;
+
+        public Texture2D Tools { get; private set; } = null!;
+
+        public Texture2D TableWood { get; private set; } = null!;
+
+        public Texture2D BoardWood { get; private set; } = null!;
+
+        public Texture2D DarkWood { get; private set; } = null!;
+
+        public Texture2D Tiles { get; private set; } = null!;
+
+        public Texture2D WireMesh { get; private set; } = null!;
+
+        public Texture2D ContactShadow { get; private set; } = null!;
+
+        public Texture2D OilSurface { get; private set; } = null!;
     }
 }

@@ -138,9 +138,13 @@ internal static class SurfaceTextures
                 foreach (var eye in eyes)
                 {
                     // Distances in texels, u wrapping round the potato.
+                    float dv = (v - eye.Y) * height;
+                    if (MathF.Abs(dv) >= 9f)
+                    {
+                        continue;
+                    }
                     float du = MathF.Abs(u - eye.X);
                     du = MathF.Min(du, 1f - du) * width;
-                    float dv = (v - eye.Y) * height;
                     float r = MathF.Sqrt(du * du + dv * dv);
                     if (r < 9f)
                     {
