@@ -29,8 +29,10 @@ public sealed class SoundPlayerView : Component
 
     private readonly Dictionary<string, Tween> parameterTweens = new();
 
-    // Every effect is read from its file once: a cut's clip is some 190 KB, read again at every stroke before.
+    // Every effect is read from its file once (a cut's clip is some 190 KB, the fry's 1.1 MB), again only from
+    // another resource folder.
     private readonly Dictionary<string, AudioClip?> clips = new();
+    private string? clipsFolder;
 
     /// <summary>Linear volume, 1 full and 0 silent, mapped linearly onto decibels; not clamped.</summary>
     public void SetMasterVolume(float volume) => TweenParameter(MixerParameter.Master, VolumeToDecibels(volume), BGM_FADE_TIME);
@@ -73,9 +75,15 @@ public sealed class SoundPlayerView : Component
 
     private AudioClip? Clip(string name)
     {
+        var resources = World.Resources;
+        if (clipsFolder != resources.Folder)
+        {
+            clips.Clear();
+            clipsFolder = resources.Folder;
+        }
         if (!clips.TryGetValue(name, out var clip))
         {
-            clip = World.Resources.Load<AudioClip>(name);
+            clip = resources.Load<AudioClip>(name);
             clips[name] = clip;
         }
         return clip;

@@ -14,6 +14,16 @@ public class RaycastTests
         return sphere;
     }
 
+    /// <summary>A ray from 300 units out onto the sphere's point at the angles (degrees), leaning by the tilt.</summary>
+    private static Ray RayAt(MeshCollider sphere, float azimuth, float polar, Vector3 tilt)
+    {
+        float a = azimuth * MathX.Deg2Rad;
+        float p = polar * MathX.Deg2Rad;
+        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
+        var localApproach = Vector3.Normalize(localTarget / SphereRadius + tilt);
+        return new Ray(sphere.Transform.TransformPoint(localTarget + localApproach * 300f), -sphere.Transform.TransformDirection(localApproach));
+    }
+
     [Theory]
     [InlineData(45f, 90f, 0f, 0f, 0f)]
     [InlineData(120f, 60f, 0.3f, 0f, 0f)]
@@ -25,14 +35,10 @@ public class RaycastTests
     {
         var scene = new PhysicsScene();
         var sphere = Sphere(scene);
-        float a = azimuth * MathX.Deg2Rad;
-        float p = polar * MathX.Deg2Rad;
-        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
-        var localApproach = Vector3.Normalize(localTarget / SphereRadius + new Vector3(tiltX, tiltY, tiltZ));
-        var origin = sphere.Transform.TransformPoint(localTarget + localApproach * 300f);
-        var direction = -sphere.Transform.TransformDirection(localApproach);
+        var ray = RayAt(sphere, azimuth, polar, new Vector3(tiltX, tiltY, tiltZ));
+        var origin = ray.Origin;
 
-        Assert.True(scene.Physics.Raycast(new Ray(origin, direction), out var hit, 5000f));
+        Assert.True(scene.Physics.Raycast(ray, out var hit, 5000f));
 
         var localHit = sphere.Transform.InverseTransformPoint(hit.Point);
         Assert.Same(sphere, hit.Collider);
@@ -53,12 +59,7 @@ public class RaycastTests
     public void A_mesh_versions_first_ray_tested_triangle_by_triangle_hits_as_the_later_ones_through_its_tree(float azimuth, float polar, float tiltX, float tiltY, float tiltZ)
     {
         var scene = new PhysicsScene();
-        var sphere = Sphere(scene);
-        float a = azimuth * MathX.Deg2Rad;
-        float p = polar * MathX.Deg2Rad;
-        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
-        var localApproach = Vector3.Normalize(localTarget / SphereRadius + new Vector3(tiltX, tiltY, tiltZ));
-        var ray = new Ray(sphere.Transform.TransformPoint(localTarget + localApproach * 300f), -sphere.Transform.TransformDirection(localApproach));
+        var ray = RayAt(Sphere(scene), azimuth, polar, new Vector3(tiltX, tiltY, tiltZ));
 
         var casts = new RaycastHit[3];
         for (int i = 0; i < casts.Length; i++)
