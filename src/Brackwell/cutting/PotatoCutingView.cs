@@ -191,8 +191,7 @@ public sealed class PotatoCutingView : Component
             moveTween?.Kill();
         }
         IsMove = true;
-        followTween = followTween?.Restart(pos) ?? knifeTransform.MoveTo(pos, CutStageNumbers.KnifeFollowSeconds);
-        moveTween = followTween;
+        moveTween = knifeTransform.Chase(ref followTween, pos, CutStageNumbers.KnifeFollowSeconds);
     }
 
     /// <summary>Sends the knife back to its rest pose and allows the next stroke.</summary>
