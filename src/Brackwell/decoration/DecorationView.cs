@@ -149,6 +149,25 @@ public sealed partial class DecorationView : Component
 
     public void ShowDecotation(bool isShow) => parent.SetActive(isShow);
 
+    // A served fry that has come to rest stays where it lies: the toppings are light and flutter down onto the heap, so
+    // it would hardly move, yet each piece landing would wake the whole heap and its contacts with the platter for the
+    // solver to work through again.
+    protected override void Update()
+    {
+        if (potatoRate < 1f)
+        {
+            return;
+        }
+        foreach (var piece in potatoes)
+        {
+            if (piece.Exists && piece.rigidbody.IsSleeping)
+            {
+                piece.EnableCovex();
+                piece.InactiveRigitbody();
+            }
+        }
+    }
+
     /// <summary>
     /// The sway over the plate, leg after leg, until <see cref="roundTripTween"/> is killed. Its two legs are made once
     /// and restarted in turn, so that a waiting serve allocates nothing.

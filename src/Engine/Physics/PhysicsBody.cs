@@ -54,6 +54,9 @@ internal sealed class PhysicsBody
 
     public bool IsSimulated => body is not null;
 
+    /// <summary>A dynamic body the solver has put to rest.</summary>
+    public bool IsSleeping => body is not null && motion == MotionType.Dynamic && !body.IsActive;
+
     /// <summary>How the solver moves the body; its colliders build their shapes for it.</summary>
     internal MotionType Motion => motion;
 

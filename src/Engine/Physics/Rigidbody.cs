@@ -116,6 +116,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// A dynamic body at rest: it and what it touches stopped moving a while ago, and the solver leaves them out of its
+    /// steps until something wakes them. False for a kinematic body and for one not in the simulation.
+    /// </summary>
+    public bool IsSleeping => Body is { IsSleeping: true };
+
     internal int SettingsVersion { get; private set; }
 
     internal PhysicsBody? Body { get; set; }

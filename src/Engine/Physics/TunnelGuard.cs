@@ -9,8 +9,10 @@ namespace Engine;
 /// Keeps small, fast bodies from passing through walls between two steps. The solver only finds contacts where
 /// shapes already overlap, so a body about to move more than half its own thickness in one step is first swept along
 /// that motion; if it would meet a surface on the way, it is moved onto that surface now, in shallow contact, and
-/// loses the part of its velocity that goes into it, as in an impact that does not bounce. While it is that fast the
-/// solver's own continuous detection is on for it too, for contacts it makes within the step; slow bodies go without.
+/// loses the part of its velocity that goes into it, as in an impact that does not bounce. While it is that fast and
+/// its sweep meets a surface, the solver's own continuous detection is on for it too, for contacts it makes within the
+/// step; slow bodies, and fast ones with nothing ahead (a flake of topping on most of its fall), go without: the
+/// solver's passes over every fast body would cost a shaken topping's fall more than the rest of its physics.
 /// </summary>
 internal sealed class TunnelGuard
 {
@@ -63,10 +65,9 @@ internal sealed class TunnelGuard
         var velocity = body.Velocity;
         var predicted = body.AffectedByGravity ? velocity + solver.Gravity * step : velocity;
         var motion = predicted * step;
-        bool fast = motion.Length() > thickness * 0.5f;
-        body.EnableCcd = fast;
-        if (!fast)
+        if (motion.Length() <= thickness * 0.5f)
         {
+            body.EnableCcd = false;
             return;
         }
         var orientation = body.Orientation;
@@ -85,7 +86,9 @@ internal sealed class TunnelGuard
             }
         }
         sweeping = null;
-        if (normal.LengthSquared() == 0f)
+        bool meets = normal.LengthSquared() > 0f;
+        body.EnableCcd = meets;
+        if (!meets)
         {
             return;
         }

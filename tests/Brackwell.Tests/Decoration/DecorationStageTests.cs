@@ -183,6 +183,29 @@ public class DecorationStageTests
     }
 
     [Fact]
+    public void Served_fries_that_came_to_rest_stay_where_they_lie_while_toppings_land_on_them()
+    {
+        var stage = new DecorationGame().Swaying().Served();
+        var view = stage.View;
+        var fries = view.Potatoes;
+        Assert.True(stage.Host.StepUntil(() => fries.All(fry => fry.rigidbody.IsKinematic), 60 * 10), "the served fries never came to rest");
+        var lying = fries.Select(fry => fry.Transform.Position).ToArray();
+
+        view.GrabBottle();
+        stage.Host.StepSeconds(0.6f);
+        for (int i = 0; i < 6; i++)
+        {
+            view.parselyParent.Position = KitchenLayout.ServeTouchPlaneCenter + new Vector3((i % 3 - 1) * 20f, 0f, (i / 3 - 0.5f) * 30f);
+            view.EmitHarb();
+            stage.Host.StepSeconds(0.3f);
+        }
+        stage.Host.StepSeconds(2f);
+
+        Assert.Equal(lying, fries.Select(fry => fry.Transform.Position));
+        Assert.All(fries, fry => Assert.True(fry.MeshCollider.Convex));
+    }
+
+    [Fact]
     public void The_next_visit_destroys_the_copies_and_toppings_and_starts_from_nothing()
     {
         var stage = new DecorationGame().Swaying().Served();

@@ -271,6 +271,26 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_box_at_rest_sleeps_until_another_lands_on_it_and_a_kinematic_body_never_sleeps()
+    {
+        var (scene, _) = Kitchen();
+        var box = scene.DynamicBox("box", new Vector3(0f, 40f, 0f), Crate);
+        var paddle = scene.DynamicBox("paddle", new Vector3(200f, 15f, 0f), new Vector3(10f, 30f, 80f));
+        paddle.IsKinematic = true;
+        Assert.False(box.IsSleeping);
+        scene.Host.Step();
+        Assert.False(box.IsSleeping);
+
+        Assert.True(scene.Until(() => box.IsSleeping, 4f), "the box never came to rest");
+        Assert.InRange(box.Transform.Position.Y, 9f, 10.5f);
+        Assert.False(paddle.IsSleeping);
+
+        var second = scene.DynamicBox("second", new Vector3(0f, 60f, 0f), Crate);
+        Assert.True(scene.Until(() => !box.IsSleeping, 1f), "the landing did not wake the box");
+        Assert.True(scene.Until(() => box.IsSleeping && second.IsSleeping, 4f), "the stack never came to rest");
+    }
+
+    [Fact]
     public void The_same_heap_dropped_in_two_worlds_lands_the_same_to_the_last_bit()
     {
         // Overlapping and turned every way, so that the heap is chaotic: any difference in the solver's order shows.

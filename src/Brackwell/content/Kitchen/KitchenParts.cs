@@ -51,7 +51,7 @@ public sealed record CutStation(GameObject Root, Transform Knife, Transform Pota
 /// <param name="Root">Starts inactive; the stage shows it.</param>
 /// <param name="Potatoes">Parent of the sticks' copies: over the oil, turned and scaled like the cut grid.</param>
 /// <param name="Knife">The knife that sweeps the board (opaque steel; its model is a child).</param>
-/// <param name="PanCollider">The pan's inner surface as a static mesh collider: holds the sticks in the oil while enabled.</param>
+/// <param name="PanCollider">The pan's inner wall as a static mesh collider: holds the sticks in the oil while enabled.</param>
 /// <param name="CuttingBoard">The board that slides in.</param>
 /// <param name="Skimmer">The visible skimmer, starting turned <see cref="KitchenLayout.FrySkimmerRotation"/>.</param>
 /// <param name="SkimmerCollider">

@@ -110,8 +110,10 @@ public static class KitchenMeshes
     }
 
     /// <summary>
-    /// The pan's inner surface (floor and wall) in the pan's frame, facing into the pan: a static mesh collider that
-    /// holds the sticks in the oil.
+    /// The pan's inner wall, from the floor's edge up to the rim, in the pan's frame, facing into the pan: a static mesh
+    /// collider that holds the sticks in the oil. The floor is left to the convex floor solid (<see cref="PanFloor"/>):
+    /// a fan of floor triangles, each reaching from the middle to the wall, would put every stick in the pan in the
+    /// solver's pair list with several of them.
     /// </summary>
     public static Mesh PanCollider()
     {
@@ -121,7 +123,6 @@ public static class KitchenMeshes
             new Vector2(KitchenLayout.PanRimRadius + 2.5f, KitchenLayout.PanRimHeight),
             new Vector2(KitchenLayout.PanRimRadius, KitchenLayout.PanRimHeight),
             new Vector2(KitchenLayout.PanBottomRadius, KitchenLayout.PanFloorHeight),
-            new Vector2(0f, KitchenLayout.PanFloorHeight),
         };
         b.AddLathe(Vector3.Zero, profile, 24, UvRect.Full, creaseDegrees: 180f);
         return b.Build("PanCollider");
