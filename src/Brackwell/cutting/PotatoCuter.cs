@@ -39,6 +39,51 @@ public sealed class PotatoCuter : Component
         blade = new Plane(normal, -Vector3.Dot(normal, pointOnBlade));
 
         var mesh = victim.MeshFilter.Mesh;
+        var materials = victim.MeshRenderer.SharedMaterials;
+        bool firstCut = materials.Length == 0 || materials[^1]?.Name != capMaterial.Name;
+        if (firstCut)
+        {
+            // First cut of this piece: the caps get a sub-mesh and a material of their own, which the caps of
+            // every later cut of its halves then share.
+            materials = [.. materials, capMaterial];
+        }
+        SplitSides(mesh, capsOwnSubMesh: firstCut);
+
+        // A piece cut before has a mesh of its own, made by an earlier cut: its half is written into it, buffers and
+        // all. The first cut's victim wears the whole potato's mesh, which the peel stage keeps.
+        var leftMesh = firstCut ? leftSide.BuildMesh(LeftMeshName) : leftSide.WriteInto(mesh, LeftMeshName);
+        var rightMesh = rightSide.BuildMesh(RightMeshName);
+        victimMesh = null;
+
+        victim.MeshFilter.Mesh = leftMesh;
+        victim.MeshCollider.SharedMesh = leftMesh;
+
+        var copy = Instantiate(victim, Transform);
+        copy.Transform.SetPositionAndRotation(victimTransform.Position, victimTransform.Rotation);
+        copy.MeshFilter.Mesh = rightMesh;
+        copy.MeshCollider.SharedMesh = rightMesh;
+
+        victim.SetMaterial(materials);
+        copy.SetMaterial(materials);
+        return [victim, copy];
+    }
+
+    /// <summary>
+    /// The round's first cut would compile the cutting code in its frame (some 5 ms): a cut of a small closed mesh as
+    /// the scene loads does it.
+    /// </summary>
+    protected override void Awake()
+    {
+        blade = new Plane(Vector3.UnitX, 0f);
+        SplitSides(WarmUpMesh(), capsOwnSubMesh: true);
+        leftSide.BuildMesh(LeftMeshName);
+        rightSide.BuildMesh(RightMeshName);
+        victimMesh = null;
+    }
+
+    /// <summary>Fills both sides with the mesh's triangles split by the blade, and closes each with its caps.</summary>
+    private void SplitSides(Mesh mesh, bool capsOwnSubMesh)
+    {
         victimMesh = mesh;
         newVertices.Clear();
         leftSide.ClearAll();
@@ -69,37 +114,21 @@ public sealed class PotatoCuter : Component
                 }
             }
         }
-
-        var materials = victim.MeshRenderer.SharedMaterials;
-        bool firstCut = materials.Length == 0 || materials[^1]?.Name != capMaterial.Name;
-        if (firstCut)
+        if (capsOwnSubMesh)
         {
-            // First cut of this piece: the caps get a sub-mesh and a material of their own, which the caps of
-            // every later cut of its halves then share.
             leftSide.AddSubMesh();
             rightSide.AddSubMesh();
-            materials = [.. materials, capMaterial];
         }
-
         Capping();
+    }
 
-        // A piece cut before has a mesh of its own, made by an earlier cut: its half is written into it, buffers and
-        // all. The first cut's victim wears the whole potato's mesh, which the peel stage keeps.
-        var leftMesh = firstCut ? leftSide.BuildMesh(LeftMeshName) : leftSide.WriteInto(mesh, LeftMeshName);
-        var rightMesh = rightSide.BuildMesh(RightMeshName);
-        victimMesh = null;
-
-        victim.MeshFilter.Mesh = leftMesh;
-        victim.MeshCollider.SharedMesh = leftMesh;
-
-        var copy = Instantiate(victim, Transform);
-        copy.Transform.SetPositionAndRotation(victimTransform.Position, victimTransform.Rotation);
-        copy.MeshFilter.Mesh = rightMesh;
-        copy.MeshCollider.SharedMesh = rightMesh;
-
-        victim.SetMaterial(materials);
-        copy.SetMaterial(materials);
-        return [victim, copy];
+    /// <summary>A closed octahedron about the origin, for the warm-up cut.</summary>
+    private static Mesh WarmUpMesh()
+    {
+        Vector3[] corners = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        int[] faces = [0, 2, 4, 2, 1, 4, 1, 3, 4, 3, 0, 4, 2, 0, 5, 1, 2, 5, 3, 1, 5, 0, 3, 5];
+        var uvs = new Vector2[corners.Length];
+        return Mesh.Create("Warm-up cut", corners, corners, uvs, [faces]);
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ public sealed class PotatoCutingView : Component
     private const int CountedPieces = 4;
 
     private Tween? moveTween;
+    // The knife chases the finger in every frame of a drag: one tween, restarted, rather than a new one a frame.
+    private ValueTween<Vector3>? followTween;
     private Tween? rotateTween;
     // The stroke's own leg under way, its move and its turn: not stopped by sending the knife back, only by the
     // stage's next flight, so that a stroke never cuts after its stage was left.
@@ -184,9 +186,12 @@ public sealed class PotatoCutingView : Component
     /// <summary>Starts moving the knife to the world point <paramref name="pos"/>; called every frame the finger is down.</summary>
     public void MoveKnife(Vector3 pos)
     {
-        moveTween?.Kill();
+        if (moveTween != followTween)
+        {
+            moveTween?.Kill();
+        }
         IsMove = true;
-        moveTween = knifeTransform.MoveTo(pos, CutStageNumbers.KnifeFollowSeconds);
+        moveTween = knifeTransform.Chase(ref followTween, pos, CutStageNumbers.KnifeFollowSeconds);
     }
 
     /// <summary>Sends the knife back to its rest pose and allows the next stroke.</summary>

@@ -126,8 +126,11 @@ public sealed partial class DecorationView
 
     private void Move(BottleState state, Transform bottle, Vector3 position)
     {
-        state.Move?.Kill();
-        state.Move = bottle.MoveTo(position, DecorationStageNumbers.BottleFollowSeconds);
+        if (state.Move != state.Follow)
+        {
+            state.Move?.Kill();
+        }
+        state.Move = bottle.Chase(ref state.Follow, position, DecorationStageNumbers.BottleFollowSeconds);
         var direction = MathX.Normalize(beforeHarbPos - position);
         // A turn, or a finger that stops after moving, lets the next portion out.
         if ((beforeVector - direction).Length() > DecorationStageNumbers.ShakeTurn)
@@ -184,6 +187,9 @@ public sealed partial class DecorationView
         public Tween? Bob { get; set; }
 
         public Tween? Move { get; set; }
+
+        // The bottle chases the finger in every frame of a drag: one tween, restarted.
+        public ValueTween<Vector3>? Follow;
 
         public Tween? Rotate { get; set; }
     }

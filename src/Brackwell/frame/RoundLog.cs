@@ -12,8 +12,9 @@ public readonly record struct RoundEntry(int Round, int Stars, float FriedRate, 
 /// <summary>
 /// Notes each round as it reaches its result, and can end the run after a number of rounds once the last result
 /// has been shown. Watches the round once per frame from outside the game, like the stage timeline. A run of
-/// counted rounds is a soak: the managed memory at each round's start is then measured after a full collection,
-/// so that it can be compared round by round, and each round's start is logged with what the world holds.
+/// counted rounds is a soak: the managed memory at each round's start from the second on is then measured after a
+/// full collection, so that it can be compared round by round, and each round's start is logged with what the world
+/// holds.
 /// </summary>
 public sealed class RoundLog
 {
@@ -79,7 +80,9 @@ public sealed class RoundLog
             if (stage == SceneStateType.Order)
             {
                 roundStart = world.Time.ElapsedTime;
-                atStart = (world.LiveObjectCount, world.Physics.BodyCount, GC.GetTotalMemory(forceFullCollection: roundsToPlay is not null));
+                // The first round's memory still holds the load's garbage and no figure compares it: its collection,
+                // a pause of 10 to 30 ms, is spared.
+                atStart = (world.LiveObjectCount, world.Physics.BodyCount, GC.GetTotalMemory(forceFullCollection: roundsToPlay is not null && completed > 0));
                 if (roundsToPlay is not null)
                 {
                     world.Log.Info(string.Create(CultureInfo.InvariantCulture,

@@ -11,7 +11,9 @@ public readonly record struct StageEntry(long Frame, double Time, SceneStateType
 public sealed class StageTimeline
 {
     private readonly World world;
-    private static readonly Dictionary<SceneStateType, string> Names = Enum.GetValues<SceneStateType>().ToDictionary(s => s, s => s.ToString());
+    // By value: the stages are numbered from 0 without gaps. An array, not a map keyed by the enum, whose code would be
+    // compiled in the frame of the first stage change.
+    private static readonly string[] Names = Enum.GetNames<SceneStateType>();
     private readonly RecentRecords<StageEntry> entries = new(1024);
     private SceneStateType last = SceneStateType.None;
 
@@ -32,7 +34,7 @@ public sealed class StageTimeline
         if (stage != last)
         {
             last = stage;
-            CurrentName = stage == SceneStateType.None ? null : Names[stage];
+            CurrentName = stage == SceneStateType.None ? null : Names[(int)stage];
             entries.Add(new StageEntry(world.Time.FrameCount, world.Time.ElapsedTime, stage));
         }
         return true;

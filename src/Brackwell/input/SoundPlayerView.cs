@@ -24,7 +24,15 @@ public sealed class SoundPlayerView : Component
     /// <summary>The effects that the music ducks under, by name.</summary>
     public string[] duckingEffects = [];
 
+    /// <summary>The effects read from their files as the scene loads; others are read at their first play.</summary>
+    public string[] effects = [];
+
     private readonly Dictionary<string, Tween> parameterTweens = new();
+
+    // Every effect is read from its file once (a cut's clip is some 190 KB, the fry's 1.1 MB), again only from
+    // another resource folder.
+    private readonly Dictionary<string, AudioClip?> clips = new();
+    private string? clipsFolder;
 
     /// <summary>Linear volume, 1 full and 0 silent, mapped linearly onto decibels; not clamped.</summary>
     public void SetMasterVolume(float volume) => TweenParameter(MixerParameter.Master, VolumeToDecibels(volume), BGM_FADE_TIME);
@@ -49,12 +57,36 @@ public sealed class SoundPlayerView : Component
     /// <summary>Plays the clip once, over whatever the effects source is already playing.</summary>
     public void PlaySE(string seName)
     {
-        var clip = World.Resources.Load<AudioClip>(seName);
+        var clip = Clip(seName);
         seAudioSource.PlayOneShot(clip);
         if (clip is not null && Array.IndexOf(duckingEffects, seName) >= 0)
         {
             DuckBgm((float)clip.Length);
         }
+    }
+
+    protected override void Awake()
+    {
+        foreach (var name in effects)
+        {
+            Clip(name);
+        }
+    }
+
+    private AudioClip? Clip(string name)
+    {
+        var resources = World.Resources;
+        if (clipsFolder != resources.Folder)
+        {
+            clips.Clear();
+            clipsFolder = resources.Folder;
+        }
+        if (!clips.TryGetValue(name, out var clip))
+        {
+            clip = resources.Load<AudioClip>(name);
+            clips[name] = clip;
+        }
+        return clip;
     }
 
     private float VolumeToDecibels(float volume) => (1f - volume) * MIN_DECIBEL;

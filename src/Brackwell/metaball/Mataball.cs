@@ -67,6 +67,9 @@ public sealed class Mataball : Component
 
     private readonly BlobLanes blobLanes = new();
 
+    // The cells along each axis of the grid last built: Start builds again when they were changed after Awake.
+    private (int X, int Y, int Z) builtDimensions;
+
     // Set when this frame needs more vertices, indices or scratch entries than there are; the frame then stops and
     // the mesh keeps the last complete frame.
     private bool overCapacity;
@@ -370,10 +373,17 @@ public sealed class Mataball : Component
         }
     }
 
+    // The grid is some 30 MB of objects: built as the scene loads, not in the first frame that shows it.
+    protected override void Awake() => Regen();
+
     protected override void Start()
     {
         isoLevel = StartedIsoLevel;
-        Regen();
+        if ((_dimX, _dimY, _dimZ) != builtDimensions)
+        {
+            startObjs();
+        }
+        startEngine();
     }
 
     protected override void Update() => doFrame();
@@ -395,6 +405,7 @@ public sealed class Mataball : Component
         _dimX = Math.Max(1, _dimX);
         _dimY = Math.Max(1, _dimY);
         _dimZ = Math.Max(1, _dimZ);
+        builtDimensions = (_dimX, _dimY, _dimZ);
         int cells = _dimX * _dimY * _dimZ;
         int vertexCount = cells / 7;
         int indexCount = (int)(cells * 0.75);

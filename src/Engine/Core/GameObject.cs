@@ -217,7 +217,7 @@ public sealed class GameObject
         if (ActiveInHierarchy && !c.Awoken)
         {
             c.Awoken = true;
-            World.Guard(c.RunAwake);
+            World.Guard(c, static component => component.RunAwake());
             if (c.Destroyed || !ActiveInHierarchy)
             {
                 return;
@@ -227,7 +227,7 @@ public sealed class GameObject
         if (shouldBeOn && !c.EnabledCallbacksOn)
         {
             c.EnabledCallbacksOn = true;
-            World.Guard(c.RunOnEnable);
+            World.Guard(c, static component => component.RunOnEnable());
             if (!c.Started && !c.StartPending)
             {
                 c.StartPending = true;
@@ -237,7 +237,7 @@ public sealed class GameObject
         else if (!shouldBeOn && c.EnabledCallbacksOn)
         {
             c.EnabledCallbacksOn = false;
-            World.Guard(c.RunOnDisable);
+            World.Guard(c, static component => component.RunOnDisable());
         }
     }
 
@@ -257,14 +257,14 @@ public sealed class GameObject
             if (c.EnabledCallbacksOn)
             {
                 c.EnabledCallbacksOn = false;
-                World.Guard(c.RunOnDisable);
+                World.Guard(c, static component => component.RunOnDisable());
             }
         }
         foreach (var c in components)
         {
             if (c.Awoken && !ReferenceEquals(c, Transform))
             {
-                World.Guard(c.RunOnDestroy);
+                World.Guard(c, static component => component.RunOnDestroy());
             }
             c.Destroyed = true;
         }

@@ -281,8 +281,11 @@ public sealed class World
         }
     }
 
-    /// <summary>As <see cref="Guard(Action)"/> for a per-frame step; a static step allocates no delegate per call.</summary>
-    private void Guard(Component c, Action<Component> step)
+    /// <summary>
+    /// As <see cref="Guard(Action)"/> for one of a component's steps or callbacks; a static step allocates no delegate
+    /// per call (an object shown again, a pool of shadows, calls its components' OnEnable without allocating).
+    /// </summary>
+    internal void Guard(Component c, Action<Component> step)
     {
         try
         {
@@ -365,7 +368,7 @@ public sealed class World
             }
             c.StartPending = false;
             c.Started = true;
-            Guard(c.RunStart);
+            Guard(c, static component => component.RunStart());
         }
         startBuffer.Clear();
     }

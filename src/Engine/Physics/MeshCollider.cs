@@ -8,9 +8,9 @@ namespace Engine;
 /// A collider made from a mesh. For contacts it is the mesh's convex hull when <see cref="Convex"/> is set or when its
 /// rigid body is dynamic, and the exact triangles otherwise (static or kinematic; a kinematic body shows the solver
 /// only the triangles a dynamic body can reach in the frame). Ray casts always test the exact triangles, from either
-/// side, through a tree built once per mesh version, and report the texture coordinate of the hit from the mesh's
-/// first uv set. The shapes follow the mesh: they are rebuilt when its <see cref="Mesh.Version"/> changes or another
-/// mesh is assigned.
+/// side (a mesh version's first ray one triangle after another, later ones through a tree built once per version), and
+/// report the texture coordinate of the hit from the mesh's first uv set. The shapes follow the mesh: they are rebuilt
+/// when its <see cref="Mesh.Version"/> changes or another mesh is assigned.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -22,6 +22,9 @@ public sealed class MeshCollider : Collider
     private bool windowInUse;
     private Mesh? builtMesh;
     private int builtMeshVersion = -1;
+    // The mesh version whose one ray so far was tested without the tree.
+    private Mesh? rayTestedMesh;
+    private int rayTestedVersion = -1;
 
     public Mesh? SharedMesh
     {
@@ -74,21 +77,39 @@ public sealed class MeshCollider : Collider
         {
             return false;
         }
-        // Built when a ray first gets this far: a cut piece's new halves often meet none before they are cut again.
-        if (!tree.IsBuiltFor(mesh))
+        (int A, int B, int C) corners;
+        float nearest, u, v;
+        if (tree.IsBuiltFor(mesh))
         {
+            if (!tree.Raycast(localOrigin, localDirection, maxDistance, out int triangle, out nearest, out u, out v))
+            {
+                return false;
+            }
+            var indices = tree.Indices;
+            corners = (indices[3 * triangle], indices[3 * triangle + 1], indices[3 * triangle + 2]);
+        }
+        else if (IsRayTested(mesh))
+        {
+            // The version's second ray: more are likely (the peeler's, every frame), so the tree pays now.
             tree.Build(mesh);
+            return Raycast(origin, direction, maxDistance, out hit);
         }
-        if (!tree.Raycast(localOrigin, localDirection, maxDistance, out int triangle, out float nearest, out float u, out float v))
+        else
         {
-            return false;
+            // The version's first ray is tested triangle by triangle: a cut piece's halves are met by one cut ray,
+            // then cut again, and the tree would cost many such tests.
+            rayTestedMesh = mesh;
+            rayTestedVersion = mesh.Version;
+            if (!MeshTree.RaycastEach(mesh, localOrigin, localDirection, maxDistance, out corners, out nearest, out u, out v))
+            {
+                return false;
+            }
         }
-        var corners = tree.Indices.Slice(3 * triangle, 3);
         var vertices = mesh.VertexSpan;
         var matrix = Transform.LocalToWorldMatrix;
-        var a = Vector3.Transform(vertices[corners[0]], matrix);
-        var b = Vector3.Transform(vertices[corners[1]], matrix);
-        var c = Vector3.Transform(vertices[corners[2]], matrix);
+        var a = Vector3.Transform(vertices[corners.A], matrix);
+        var b = Vector3.Transform(vertices[corners.B], matrix);
+        var c = Vector3.Transform(vertices[corners.C], matrix);
         var normal = MathX.Normalize(Vector3.Cross(b - a, c - a));
         if (Vector3.Dot(normal, direction) > 0f)
         {
@@ -99,7 +120,7 @@ public sealed class MeshCollider : Collider
         if (uvs.Length == vertices.Length)
         {
             float w = 1f - u - v;
-            uv = uvs[corners[0]] * w + uvs[corners[1]] * u + uvs[corners[2]] * v;
+            uv = uvs[corners.A] * w + uvs[corners.B] * u + uvs[corners.C] * v;
         }
         hit = new RaycastHit(origin + direction * nearest, normal, nearest, this, uv);
         return true;
@@ -139,6 +160,20 @@ public sealed class MeshCollider : Collider
             Shapes.Add(added[i]);
         }
     }
+
+    /// <summary>
+    /// Builds the ray tree for the current mesh now, at load time, for a collider that rays will meet every frame (the
+    /// peel stage's potato), so that the first of them does not wait for it.
+    /// </summary>
+    public void PrepareRaycasts()
+    {
+        if (sharedMesh is { } mesh && !tree.IsBuiltFor(mesh))
+        {
+            tree.Build(mesh);
+        }
+    }
+
+    private bool IsRayTested(Mesh mesh) => ReferenceEquals(rayTestedMesh, mesh) && rayTestedVersion == mesh.Version;
 
     private protected override void OnShapesBuilt()
     {

@@ -171,6 +171,37 @@ internal sealed class MeshTree
         return triangle >= 0;
     }
 
+    /// <summary>
+    /// As <see cref="Raycast"/>, by testing every triangle of the mesh in turn: for a mesh version that one ray meets,
+    /// far cheaper than building the tree first. Gives the three vertex indices of the triangle hit.
+    /// </summary>
+    public static bool RaycastEach(Mesh mesh, Vector3 origin, Vector3 direction, float maxDistance, out (int A, int B, int C) corners, out float distance, out float u, out float v)
+    {
+        corners = default;
+        distance = maxDistance;
+        u = v = 0f;
+        bool found = false;
+        var vertices = mesh.VertexSpan;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var list = mesh.GetTriangleSpan(s);
+            for (int i = 0; i + 2 < list.Length; i += 3)
+            {
+                // Of triangles crossed at the same distance the later one wins, as the tree has it.
+                if (RayGeometry.IntersectTriangle(origin, direction, vertices[list[i]], vertices[list[i + 1]], vertices[list[i + 2]], out float t, out float tu, out float tv)
+                    && t <= distance)
+                {
+                    distance = t;
+                    corners = (list[i], list[i + 1], list[i + 2]);
+                    u = tu;
+                    v = tv;
+                    found = true;
+                }
+            }
+        }
+        return found;
+    }
+
     /// <summary>Adds to <paramref name="into"/> every triangle whose box meets the box from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public void Overlapping(Vector3 min, Vector3 max, List<int> into)
     {

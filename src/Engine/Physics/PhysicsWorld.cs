@@ -357,6 +357,7 @@ public sealed class PhysicsWorld
     private Jitter2.World CreateSolver()
     {
         GC.ReRegisterForFinalize(this);
+        SolverWarmUp.RunOnce(PhysicsUnits.ToPhysics(gravity).Length(), SolverSubsteps);
         return new Jitter2.World
         {
             Gravity = PhysicsUnits.ToPhysics(gravity),

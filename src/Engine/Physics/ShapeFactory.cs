@@ -36,6 +36,10 @@ internal static class ShapeFactory
     /// <summary>The least volume (physics units cubed) the solver's own measure must find for a point cloud to be accepted.</summary>
     private const float MinimumCloudVolume = 1e-9f;
 
+    // Scratch of the hull's search for distinct points, kept between builds (a batch of fries builds 25 at once).
+    [ThreadStatic] private static HashSet<Vector3>? seenScratch;
+    [ThreadStatic] private static List<Vector3>? distinctScratch;
+
     public static RigidBodyShape? Box(Vector3 size, Vector3 center, in Matrix4x4 localToBody)
     {
         // Row vectors: a local direction v becomes v * M; the solver wants the same map as a column-vector matrix.
@@ -68,8 +72,10 @@ internal static class ShapeFactory
         }
         // Meshes repeat a corner for every normal or uv it carries; the hull needs each point once.
         // The order is kept, so that a mesh always gives the same hull: the solver's results depend on it.
-        var seen = new HashSet<Vector3>();
-        var points = new List<Vector3>(localPoints.Length);
+        var seen = seenScratch ??= new HashSet<Vector3>();
+        var points = distinctScratch ??= new List<Vector3>();
+        seen.Clear();
+        points.Clear();
         foreach (var local in localPoints)
         {
             var p = Vector3.Transform(local, localToBody);

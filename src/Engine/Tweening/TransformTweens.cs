@@ -11,6 +11,13 @@ public static class TransformTweens
     public static ValueTween<Vector3> MoveTo(this Transform t, Vector3 target, float duration) =>
         Bound(t, t.World.Tweens.To(() => t.Position, v => t.Position = v, target, duration));
 
+    /// <summary>
+    /// Moves towards a target that changes in every frame (a finger's point) with one tween: the first call makes
+    /// <paramref name="chase"/>, later ones restart it towards the new target, so a drag allocates nothing.
+    /// </summary>
+    public static ValueTween<Vector3> Chase(this Transform t, ref ValueTween<Vector3>? chase, Vector3 target, float duration) =>
+        chase = chase?.Restart(target) ?? t.MoveTo(target, duration);
+
     public static ValueTween<Vector3> LocalMoveTo(this Transform t, Vector3 target, float duration) =>
         Bound(t, t.World.Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, target, duration));
 

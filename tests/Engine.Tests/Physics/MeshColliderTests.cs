@@ -85,6 +85,33 @@ public class MeshColliderTests
         scene.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_convex_piece_that_turns_dynamic_comes_to_rest_as_one_dynamic_from_the_start(int switches)
+    {
+        // The bowl's hull has its centre of mass far from the object's origin: a hull kept from the kinematic body
+        // must still be moved about it, once and only once.
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(2000f, 20f, 2000f));
+        var fresh = scene.DynamicPiece("fresh", new Vector3(-200f, 80f, 0f), TestMeshes.Bowl(BowlRadius, 24, 8));
+        var turned = scene.DynamicPiece("turned", new Vector3(200f, 80f, 0f), TestMeshes.Bowl(BowlRadius, 24, 8));
+        for (int i = 0; i < switches; i++)
+        {
+            turned.IsKinematic = true;
+            scene.Seconds(0.1f);
+            turned.Transform.Position = new Vector3(200f, 80f, 0f);
+            turned.Transform.Rotation = Quaternion.Identity;
+            turned.IsKinematic = false;
+            scene.Seconds(0.1f);
+        }
+        scene.Seconds(3f);
+
+        Assert.Equal(fresh.Transform.Position.Y, turned.Transform.Position.Y, 0.5f);
+        Assert.Equal(Vector3.Dot(fresh.Transform.Up, Vector3.UnitY), Vector3.Dot(turned.Transform.Up, Vector3.UnitY), 0.01f);
+        scene.AssertNoErrors();
+    }
+
     public static TheoryData<string, bool, Vector3[]> DegenerateMeshes => new()
     {
         { "empty", false, [] },

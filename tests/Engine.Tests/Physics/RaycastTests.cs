@@ -14,6 +14,16 @@ public class RaycastTests
         return sphere;
     }
 
+    /// <summary>A ray from 300 units out onto the sphere's point at the angles (degrees), leaning by the tilt.</summary>
+    private static Ray RayAt(MeshCollider sphere, float azimuth, float polar, Vector3 tilt)
+    {
+        float a = azimuth * MathX.Deg2Rad;
+        float p = polar * MathX.Deg2Rad;
+        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
+        var localApproach = Vector3.Normalize(localTarget / SphereRadius + tilt);
+        return new Ray(sphere.Transform.TransformPoint(localTarget + localApproach * 300f), -sphere.Transform.TransformDirection(localApproach));
+    }
+
     [Theory]
     [InlineData(45f, 90f, 0f, 0f, 0f)]
     [InlineData(120f, 60f, 0.3f, 0f, 0f)]
@@ -25,14 +35,10 @@ public class RaycastTests
     {
         var scene = new PhysicsScene();
         var sphere = Sphere(scene);
-        float a = azimuth * MathX.Deg2Rad;
-        float p = polar * MathX.Deg2Rad;
-        var localTarget = SphereRadius * new Vector3(MathF.Sin(p) * MathF.Cos(a), MathF.Cos(p), MathF.Sin(p) * MathF.Sin(a));
-        var localApproach = Vector3.Normalize(localTarget / SphereRadius + new Vector3(tiltX, tiltY, tiltZ));
-        var origin = sphere.Transform.TransformPoint(localTarget + localApproach * 300f);
-        var direction = -sphere.Transform.TransformDirection(localApproach);
+        var ray = RayAt(sphere, azimuth, polar, new Vector3(tiltX, tiltY, tiltZ));
+        var origin = ray.Origin;
 
-        Assert.True(scene.Physics.Raycast(new Ray(origin, direction), out var hit, 5000f));
+        Assert.True(scene.Physics.Raycast(ray, out var hit, 5000f));
 
         var localHit = sphere.Transform.InverseTransformPoint(hit.Point);
         Assert.Same(sphere, hit.Collider);
@@ -42,6 +48,26 @@ public class RaycastTests
         Assert.True(Vector2.Distance(expected, hit.TextureCoord) < 0.002f, $"uv {hit.TextureCoord}, the sphere has {expected} there");
         var outward = Vector3.Normalize(hit.Point - sphere.Transform.Position);
         Assert.True(Vector3.Dot(hit.Normal, outward) > 0.99f, $"normal {hit.Normal}, outward {outward}");
+    }
+
+    [Theory]
+    [InlineData(45f, 90f, 0f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f, 0f, 0f)] // at a vertex: triangles crossed at the same distance
+    [InlineData(90f, 45f, 0f, 0f, 0f)]
+    [InlineData(250f, 80f, -0.3f, 0.1f, 0.2f)]
+    [InlineData(10f, 170f, 0.5f, -0.2f, 0.1f)]
+    public void A_mesh_versions_first_ray_tested_triangle_by_triangle_hits_as_the_later_ones_through_its_tree(float azimuth, float polar, float tiltX, float tiltY, float tiltZ)
+    {
+        var scene = new PhysicsScene();
+        var ray = RayAt(Sphere(scene), azimuth, polar, new Vector3(tiltX, tiltY, tiltZ));
+
+        var casts = new RaycastHit[3];
+        for (int i = 0; i < casts.Length; i++)
+        {
+            Assert.True(scene.Physics.Raycast(ray, out casts[i], 5000f));
+        }
+
+        Assert.All(casts, hit => Assert.Equal((casts[0].Point, casts[0].Normal, casts[0].Distance, casts[0].TextureCoord), (hit.Point, hit.Normal, hit.Distance, hit.TextureCoord)));
     }
 
     [Fact]

@@ -258,6 +258,8 @@ public sealed class Kitchen
         var potatoCollider = potato.AddComponent<MeshCollider>();
         potatoCollider.SharedMesh = potatoMesh;
         potatoCollider.Convex = true;
+        // The peeler's rays meet it in every frame of the peel: its ray tree is built with the kitchen.
+        potatoCollider.PrepareRaycasts();
         // Kinematic until it is fried. The pieces inherit a strong drag: they sink gently into the oil, and fries tipped
         // from the skimmer fall slowly enough to settle on the plate instead of bouncing off it.
         var body = potato.AddComponent<Rigidbody>();

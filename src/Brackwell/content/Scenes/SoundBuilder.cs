@@ -33,6 +33,7 @@ internal static class SoundBuilder
         player.seAudioSource = go.AddComponent<AudioSource>();
         player.seAudioSource.OutputGroup = se;
         player.duckingEffects = [SoundNames.Applause];
+        player.effects = [SoundNames.Click, SoundNames.Cut, SoundNames.Fry, SoundNames.Pop, SoundNames.Applause];
         return player;
     }
 
