@@ -18,7 +18,11 @@ public sealed class ResultPresenter : Component
     /// <summary>The rating of the last order, once the round has reached a result.</summary>
     public ResultRating? LastRating { get; private set; }
 
-    public void Initialize() => sceneStateModel.OnStateChanged += OnStateChanged;
+    public void Initialize()
+    {
+        resultView.Initialize();
+        sceneStateModel.OnStateChanged += OnStateChanged;
+    }
 
     private void OnStateChanged()
     {

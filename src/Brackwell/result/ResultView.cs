@@ -23,8 +23,16 @@ public sealed class ResultView : Component
     /// <summary>Between the end of a display and the start of the next.</summary>
     public bool IsEvaluationCompleted { get; private set; }
 
+    /// <summary>
+    /// The first copy of a celebration looks up and compiles its components' copying (about 15 ms, in the result's
+    /// first frame otherwise): one copy of each, made and dropped under the templates' inactive holder at start-up.
+    /// </summary>
     public void Initialize()
     {
+        foreach (var template in evaluationEffects)
+        {
+            Destroy(Instantiate(template, template.Transform.Parent));
+        }
     }
 
     /// <summary>Starts the display of one to three stars and returns at once.</summary>
