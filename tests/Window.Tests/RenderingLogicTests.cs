@@ -125,6 +125,39 @@ public sealed class RenderingLogicTests
         Assert.Equal(newCapacity, GpuMeshCache.NewBufferCapacity(buffer, vertices));
     }
 
+    // Size, then each level's first pixel's red and the level's size: a side of one pixel counts its one row or
+    // column twice, so every level is a mean of the level above, rounded.
+    [Theory]
+    [InlineData(2, 2, new[] { 0, 10, 20, 31 }, new[] { 0, 15 }, new[] { 2, 2, 1, 1 })]
+    [InlineData(4, 1, new[] { 0, 40, 80, 120 }, new[] { 0, 20, 60 }, new[] { 4, 1, 2, 1, 1, 1 })]
+    [InlineData(1, 2, new[] { 100, 201 }, new[] { 100, 151 }, new[] { 1, 2, 1, 1 })]
+    [InlineData(4, 4, new[] { 0, 4, 8, 12, 16, 20, 24, 28, 32, 36, 40, 44, 48, 52, 56, 60 }, new[] { 0, 10, 30 }, new[] { 4, 4, 2, 2, 1, 1 })]
+    public void A_mip_chain_halves_each_side_down_to_one_pixel_each_pixel_the_mean_of_those_it_covers(
+        int width, int height, int[] reds, int[] firstReds, int[] sizes)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < reds.Length; i++)
+        {
+            pixels[i * 4] = (byte)reds[i];
+            pixels[i * 4 + 3] = 255;
+        }
+        byte[] chain = [];
+
+        int levels = MipChain.Build(pixels, width, height, ref chain);
+
+        Assert.Equal(firstReds.Length, levels);
+        Assert.Equal(MipChain.Levels(width, height), levels);
+        int offset = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            int w = sizes[2 * level], h = sizes[2 * level + 1];
+            Assert.Equal(firstReds[level], chain[offset]);
+            Assert.Equal(255, chain[offset + 3]);
+            offset += w * h * 4;
+        }
+        Assert.Equal(offset, MipChain.Bytes(width, height));
+    }
+
     private sealed class ColorComparer : IEqualityComparer<Color>
     {
         public static readonly ColorComparer Instance = new();
