@@ -125,6 +125,37 @@ public sealed class RenderingLogicTests
         Assert.Equal(newCapacity, GpuMeshCache.NewBufferCapacity(buffer, vertices));
     }
 
+    // A box (centre and size) against the clip volume of a camera whose view and projection change nothing: the cube
+    // from -1 to 1. Only a box wholly beyond one face is left out; one round the whole volume, beyond every face
+    // but beyond none with all its corners, shows.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, true)]
+    [InlineData(1.2f, 0f, 0f, 0.5f, true)]
+    [InlineData(1.3f, 0f, 0f, 0.5f, false)]
+    [InlineData(0f, -3f, 0f, 1f, false)]
+    [InlineData(0f, 0f, 2f, 1f, false)]
+    [InlineData(0f, 0f, -1.2f, 0.5f, true)]
+    [InlineData(0f, 0f, 0f, 10f, true)]
+    [InlineData(3f, 3f, 0f, 1f, false)]
+    public void A_draw_is_left_out_only_when_its_box_lies_wholly_beyond_one_face_of_the_view_volume(
+        float x, float y, float z, float size, bool shows)
+    {
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(size));
+
+        Assert.Equal(shows, ViewVolume.MayShow(box, Matrix4x4.Identity));
+    }
+
+    [Fact]
+    public void A_box_behind_a_perspective_camera_is_left_out_and_one_ahead_of_it_shows()
+    {
+        // Looking down -z from the origin.
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 1f, 0.1f, 100f);
+        var size = new Vector3(1f);
+
+        Assert.True(ViewVolume.MayShow(new Bounds(new Vector3(0f, 0f, -5f), size), projection));
+        Assert.False(ViewVolume.MayShow(new Bounds(new Vector3(0f, 0f, 5f), size), projection));
+    }
+
     // Size, then each level's first pixel's red and the level's size: a side of one pixel counts its one row or
     // column twice, so every level is a mean of the level above, rounded.
     [Theory]

@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the world's cameras in depth order, each into its viewport: clear, opaque surfaces, then blended ones
-/// (transparent meshes and sprites) back to front. <see cref="Camera.ProjectionMatrix"/> already maps the
+/// (transparent meshes and sprites) back to front; of each, only those that may show in the camera's view
+/// (<see cref="ViewVolume"/>). <see cref="Camera.ProjectionMatrix"/> already maps the
 /// left-handed camera space into OpenGL's clip volume (the Z mirror folded in: w is the distance ahead), so the
 /// picture matches the engine's screen conversions; only the front-face winding differs, which the mesh upload
 /// takes care of.
@@ -16,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+    private static readonly Bounds SpriteQuadBounds = Bounds.FromMinMax(Vector3.Zero, new Vector3(1f, 1f, 0f));
 
     private readonly GpuProgram?[] programs;
     private readonly GpuMeshCache meshes = new();
@@ -81,7 +83,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = camera.WorldToCameraMatrix;
         var viewProjection = view * camera.ProjectionMatrix;
-        Collect(registry, camera, view);
+        Collect(registry, camera, view, viewProjection);
         GatherLights(registry);
 
         Rlgl.EnableDepthTest();
@@ -120,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void Collect(RenderRegistry registry, Camera camera, in Matrix4x4 view)
+    private void Collect(RenderRegistry registry, Camera camera, in Matrix4x4 view, in Matrix4x4 viewProjection)
     {
         int sequence = 0;
         foreach (var renderer in registry.MeshRenderers)
@@ -136,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             var gpu = meshes.Get(mesh);
             var model = renderer.Transform.LocalToWorldMatrix;
+            bool shows = ViewVolume.MayShow(mesh.Bounds, model * viewProjection);
             float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, model), view).Z;
             for (int s = 0; s < count; s++)
             {
@@ -144,6 +147,11 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var surface = Surface.Of(material);
+                if (!shows)
+                {
+                    KeepTextures(surface);
+                    continue;
+                }
                 Add(new DrawItem
                 {
                     SubMesh = gpu[s],
@@ -168,13 +176,19 @@ internal sealed class SceneRenderer : IDisposable
             var model = Matrix4x4.CreateScale(local.Width, local.Height, 1f)
                 * Matrix4x4.CreateTranslation(local.X, local.Y, 0f)
                 * renderer.Transform.LocalToWorldMatrix;
+            var surface = Surface.Of(renderer);
+            if (!ViewVolume.MayShow(SpriteQuadBounds, model * viewProjection))
+            {
+                KeepTextures(surface);
+                continue;
+            }
             var uv = sprite.UVRect;
             Add(new DrawItem
             {
                 SubMesh = quad,
                 Model = model,
                 UVRect = new Vector4(uv.X, uv.Y, uv.Width, uv.Height),
-                Surface = Surface.Of(renderer),
+                Surface = surface,
                 Queue = Material.TransparentQueue,
                 SortingOrder = renderer.SortingOrder,
                 Depth = Vector3.Transform(Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), model), view).Z,
@@ -185,6 +199,13 @@ internal sealed class SceneRenderer : IDisposable
         // Sorting spans with a cached comparison allocates nothing per frame.
         CollectionsMarshal.AsSpan(opaque).Sort(DrawOrder.Comparison);
         CollectionsMarshal.AsSpan(blended).Sort(DrawOrder.Comparison);
+    }
+
+    // What a camera leaves out stays on the GPU as if drawn, so that it shows at once when it comes into view.
+    private void KeepTextures(in Surface surface)
+    {
+        textures.Get(surface.Texture);
+        textures.Get(surface.Detail);
     }
 
     private void Add(in DrawItem item) => (item.Surface.Blended ? blended : opaque).Add(item);
