@@ -66,6 +66,23 @@ public sealed class RenderingLogicTests
         Assert.Same(texture, Surface.Of(tool).Texture);
     }
 
+    // Gloss, sheen, a texture: whether the material's program variant works out the highlight and the look-up.
+    [Theory]
+    [InlineData(0f, 0f, false, false, false)]
+    [InlineData(0.3f, 0f, false, true, false)]
+    [InlineData(0f, 0.5f, true, true, true)]
+    [InlineData(-1f, 0f, true, false, true)]
+    public void Matte_surfaces_draw_without_the_highlight_and_untextured_ones_without_the_look_up(
+        float gloss, float sheen, bool textured, bool shiny, bool looksUp)
+    {
+        var material = new Material(ShaderKind.Lit) { MainTexture = textured ? new Texture2D(2, 2) : null };
+        material.SetFloat(ShaderProperty.Glossiness, gloss);
+        material.SetFloat(ShaderProperty.Sheen, sheen);
+
+        var features = Surface.Of(material).Features;
+        Assert.Equal((shiny, looksUp), (features.HasFlag(ProgramFeatures.Shiny), features.HasFlag(ProgramFeatures.Textured)));
+    }
+
     [Fact]
     public void Blending_follows_the_render_queue()
     {
@@ -89,6 +106,26 @@ public sealed class RenderingLogicTests
         items.Sort(DrawOrder.Instance);
 
         Assert.Equal([3, 1, 4, 0, 2], items.Select(i => i.Sequence));
+    }
+
+    [Fact]
+    public void Opaque_draws_go_by_queue_then_front_to_back_by_how_far_they_reach()
+    {
+        var lit = new Surface(SurfaceProgram.Lit, Color.White, null, default, Blended: false);
+        var fried = lit with { Program = SurfaceProgram.Fried };
+        var items = new List<DrawItem>
+        {
+            // The table: its middle is near, but it reaches far behind what stands on it.
+            new() { Surface = lit, Queue = 2000, Depth = 3f, FarDepth = 40f, Sequence = 0 },
+            new() { Surface = fried, Queue = 2000, Depth = 9f, FarDepth = 10f, Sequence = 1 },
+            new() { Surface = lit, Queue = 2000, Depth = 6f, FarDepth = 8f, Sequence = 2 },
+            new() { Surface = lit, Queue = 1000, Depth = 60f, FarDepth = 70f, Sequence = 3 },
+            new() { Surface = fried, Queue = 2000, Depth = 7f, FarDepth = 8f, Sequence = 4 },
+        };
+
+        items.Sort(DrawOrder.Instance);
+
+        Assert.Equal([3, 2, 4, 1, 0], items.Select(i => i.Sequence));
     }
 
     [Fact]

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+    private const int ProgramVariants = (int)(ProgramFeatures.Shiny | ProgramFeatures.Textured) + 1;
     private static readonly Bounds SpriteQuadBounds = Bounds.FromMinMax(Vector3.Zero, new Vector3(1f, 1f, 0f));
 
     private readonly GpuProgram?[] programs;
@@ -31,10 +32,13 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log)
     {
-        programs = new GpuProgram?[Enum.GetValues<SurfaceProgram>().Length];
+        programs = new GpuProgram?[Enum.GetValues<SurfaceProgram>().Length * ProgramVariants];
         foreach (var kind in Enum.GetValues<SurfaceProgram>())
         {
-            programs[(int)kind] = GpuProgram.Load(kind, log);
+            for (int features = 0; features < ProgramVariants; features++)
+            {
+                programs[ProgramIndex(kind, (ProgramFeatures)features)] = GpuProgram.Load(kind, (ProgramFeatures)features, log);
+            }
         }
     }
 
@@ -139,7 +143,7 @@ internal sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(mesh);
             var model = renderer.Transform.LocalToWorldMatrix;
             bool shows = ViewVolume.MayShow(mesh.Bounds, model * viewProjection);
-            float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, model), view).Z;
+            var inView = mesh.Bounds.TransformedBy(model * view);
             for (int s = 0; s < count; s++)
             {
                 if (renderer.GetSharedMaterial(s) is not { } material || gpu[s].VertexCount == 0)
@@ -159,7 +163,8 @@ internal sealed class SceneRenderer : IDisposable
                     UVRect = WholeTexture,
                     Surface = surface,
                     Queue = material.RenderQueue,
-                    Depth = depth,
+                    Depth = inView.Center.Z,
+                    FarDepth = inView.Max.Z,
                     Sequence = sequence++,
                     CullBackFaces = !surface.TwoSided,
                 });
@@ -201,6 +206,9 @@ internal sealed class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(blended).Sort(DrawOrder.Comparison);
     }
 
+    // Each program in a variant for every combination of its features.
+    private static int ProgramIndex(SurfaceProgram kind, ProgramFeatures features) => (int)kind * ProgramVariants + (int)features;
+
     // What a camera leaves out stays on the GPU as if drawn, so that it shows at once when it comes into view.
     private void KeepTextures(in Surface surface)
     {
@@ -232,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
         var ambient = registry.AmbientColor;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            var program = programs[(int)item.Surface.Program];
+            var program = programs[ProgramIndex(item.Surface.Program, item.Surface.Features)];
             if (program is null)
             {
                 continue;

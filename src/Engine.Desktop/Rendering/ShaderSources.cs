@@ -36,8 +36,8 @@ internal static class ShaderSources
         uniform float sheen;
         // Ambient and the lights' diffuse light at a surface, the first light's highlight as the camera sees it
         // (Blinn-Phong) scaled by shine, and the room's light mirrored where the surface is seen edge-on (its sheen).
-        // The loop has no branch and the highlight and sheen are worked out only for surfaces that have them: on a
-        // software renderer every pixel pays for each step.
+        // The highlight and sheen are compiled only into the shiny variant: a software renderer works out a branch for
+        // every pixel whichever way it goes, so a test of shine and wet here would not spare the matte surfaces any of it.
         void lights(vec3 normal, float shine, float wet, out vec3 diffuse, out vec3 specular)
         {
             vec3 n = normalize(normal);
@@ -47,6 +47,7 @@ internal static class ShaderSources
                 diffuse += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
             }
             specular = vec3(0.0);
+        #ifdef SHINY
             if (shine > 0.0 || wet > 0.0)
             {
                 vec3 toEye = normalize(viewPosition - worldPosition);
@@ -58,6 +59,7 @@ internal static class ShaderSources
                 float edgeOn = 1.0 - max(dot(n, toEye), 0.0);
                 specular += wet * edgeOn * edgeOn * 2.0 * ambient;
             }
+        #endif
         }
         vec3 shade(vec3 albedo, vec3 normal, float shine, float wet)
         {
@@ -69,7 +71,6 @@ internal static class ShaderSources
         """;
 
     private const string Header = """
-        #version 330
         in vec3 worldNormal;
         in vec3 worldPosition;
         in vec2 texCoord;
@@ -79,15 +80,38 @@ internal static class ShaderSources
         uniform vec2 rates;
         uniform sampler2D mainTexture;
         uniform sampler2D detailTexture;
+        #ifdef TEXTURED
+        vec4 mainTexel(vec2 uv)
+        {
+            return texture(mainTexture, uv);
+        }
+        #else
+        // Without a texture a surface is its colour alone, as it would be times raylib's white texture, but without a
+        // look-up for every pixel.
+        vec4 mainTexel(vec2 uv)
+        {
+            return vec4(1.0);
+        }
+        #endif
         out vec4 finalColor;
         """;
 
-    public static string Fragment(SurfaceProgram program) => program switch
+    /// <summary>
+    /// The fragment program of <paramref name="program"/> with <paramref name="features"/>: a surface without gloss or
+    /// sheen draws the same without the highlight and the sheen, and one without a texture the same without the look-up.
+    /// </summary>
+    public static string Fragment(SurfaceProgram program, ProgramFeatures features) =>
+        "#version 330\n"
+        + (features.HasFlag(ProgramFeatures.Shiny) ? "#define SHINY\n" : "")
+        + (features.HasFlag(ProgramFeatures.Textured) ? "#define TEXTURED\n" : "")
+        + Body(program);
+
+    private static string Body(SurfaceProgram program) => program switch
     {
         SurfaceProgram.Lit => Header + Lighting + """
             void main()
             {
-                vec4 c = baseColor * texture(mainTexture, texCoord);
+                vec4 c = baseColor * mainTexel(texCoord);
                 vec3 diffuse;
                 vec3 shine;
                 lights(worldNormal, gloss, sheen, diffuse, shine);
@@ -98,7 +122,7 @@ internal static class ShaderSources
         SurfaceProgram.Unlit => Header + """
             void main()
             {
-                finalColor = baseColor * texture(mainTexture, texCoord);
+                finalColor = baseColor * mainTexel(texCoord);
             }
             """,
         // The detail's alpha is a height: its slope across the screen tilts the normal, so the skin catches the light
@@ -121,7 +145,7 @@ internal static class ShaderSources
             }
             void main()
             {
-                vec4 t = texture(mainTexture, texCoord);
+                vec4 t = mainTexel(texCoord);
                 vec4 detail = texture(detailTexture, texCoord);
                 vec3 skin = baseColor.rgb * t.rgb * detail.rgb;
                 vec3 surface = mix(backColor.rgb, skin, t.a);
@@ -150,7 +174,7 @@ internal static class ShaderSources
         SurfaceProgram.TwoSided => Header + Lighting + """
             void main()
             {
-                vec4 t = texture(mainTexture, texCoord);
+                vec4 t = mainTexel(texCoord);
                 if (t.a < 0.5)
                 {
                     discard;
