@@ -66,21 +66,19 @@ public sealed class RenderingLogicTests
         Assert.Same(texture, Surface.Of(tool).Texture);
     }
 
-    // Gloss, sheen, a texture: whether the material's program variant works out the highlight and the look-up.
+    // Gloss, sheen: whether the material draws with its program's shiny variant.
     [Theory]
-    [InlineData(0f, 0f, false, false, false)]
-    [InlineData(0.3f, 0f, false, true, false)]
-    [InlineData(0f, 0.5f, true, true, true)]
-    [InlineData(-1f, 0f, true, false, true)]
-    public void Matte_surfaces_draw_without_the_highlight_and_untextured_ones_without_the_look_up(
-        float gloss, float sheen, bool textured, bool shiny, bool looksUp)
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.3f, 0f, true)]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(-1f, 0f, false)]
+    public void Only_surfaces_with_gloss_or_sheen_draw_with_the_highlight(float gloss, float sheen, bool shines)
     {
-        var material = new Material(ShaderKind.Lit) { MainTexture = textured ? new Texture2D(2, 2) : null };
+        var material = new Material(ShaderKind.Lit);
         material.SetFloat(ShaderProperty.Glossiness, gloss);
         material.SetFloat(ShaderProperty.Sheen, sheen);
 
-        var features = Surface.Of(material).Features;
-        Assert.Equal((shiny, looksUp), (features.HasFlag(ProgramFeatures.Shiny), features.HasFlag(ProgramFeatures.Textured)));
+        Assert.Equal(shines, Surface.Of(material).Shines);
     }
 
     [Fact]

@@ -17,7 +17,6 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
-    private const int ProgramVariants = (int)(ProgramFeatures.Shiny | ProgramFeatures.Textured) + 1;
     private static readonly Bounds SpriteQuadBounds = Bounds.FromMinMax(Vector3.Zero, new Vector3(1f, 1f, 0f));
 
     private readonly GpuProgram?[] programs;
@@ -32,13 +31,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log)
     {
-        programs = new GpuProgram?[Enum.GetValues<SurfaceProgram>().Length * ProgramVariants];
+        programs = new GpuProgram?[2 * Enum.GetValues<SurfaceProgram>().Length];
         foreach (var kind in Enum.GetValues<SurfaceProgram>())
         {
-            for (int features = 0; features < ProgramVariants; features++)
-            {
-                programs[ProgramIndex(kind, (ProgramFeatures)features)] = GpuProgram.Load(kind, (ProgramFeatures)features, log);
-            }
+            programs[ProgramIndex(kind, shiny: false)] = GpuProgram.Load(kind, shiny: false, log);
+            programs[ProgramIndex(kind, shiny: true)] = GpuProgram.Load(kind, shiny: true, log);
         }
     }
 
@@ -206,8 +203,8 @@ internal sealed class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(blended).Sort(DrawOrder.Comparison);
     }
 
-    // Each program in a variant for every combination of its features.
-    private static int ProgramIndex(SurfaceProgram kind, ProgramFeatures features) => (int)kind * ProgramVariants + (int)features;
+    // Each program in a matte and a shiny variant.
+    private static int ProgramIndex(SurfaceProgram kind, bool shiny) => 2 * (int)kind + (shiny ? 1 : 0);
 
     // What a camera leaves out stays on the GPU as if drawn, so that it shows at once when it comes into view.
     private void KeepTextures(in Surface surface)
@@ -240,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         var ambient = registry.AmbientColor;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            var program = programs[ProgramIndex(item.Surface.Program, item.Surface.Features)];
+            var program = programs[ProgramIndex(item.Surface.Program, item.Surface.Shines)];
             if (program is null)
             {
                 continue;

@@ -80,38 +80,22 @@ internal static class ShaderSources
         uniform vec2 rates;
         uniform sampler2D mainTexture;
         uniform sampler2D detailTexture;
-        #ifdef TEXTURED
-        vec4 mainTexel(vec2 uv)
-        {
-            return texture(mainTexture, uv);
-        }
-        #else
-        // Without a texture a surface is its colour alone, as it would be times raylib's white texture, but without a
-        // look-up for every pixel.
-        vec4 mainTexel(vec2 uv)
-        {
-            return vec4(1.0);
-        }
-        #endif
         out vec4 finalColor;
         """;
 
     /// <summary>
-    /// The fragment program of <paramref name="program"/> with <paramref name="features"/>: a surface without gloss or
-    /// sheen draws the same without the highlight and the sheen, and one without a texture the same without the look-up.
+    /// The fragment program of <paramref name="program"/>; <paramref name="shiny"/> for surfaces with gloss or sheen,
+    /// the other for matte ones, which the same program without the highlight and the sheen draws the same.
     /// </summary>
-    public static string Fragment(SurfaceProgram program, ProgramFeatures features) =>
-        "#version 330\n"
-        + (features.HasFlag(ProgramFeatures.Shiny) ? "#define SHINY\n" : "")
-        + (features.HasFlag(ProgramFeatures.Textured) ? "#define TEXTURED\n" : "")
-        + Body(program);
+    public static string Fragment(SurfaceProgram program, bool shiny) =>
+        (shiny ? "#version 330\n#define SHINY\n" : "#version 330\n") + Body(program);
 
     private static string Body(SurfaceProgram program) => program switch
     {
         SurfaceProgram.Lit => Header + Lighting + """
             void main()
             {
-                vec4 c = baseColor * mainTexel(texCoord);
+                vec4 c = baseColor * texture(mainTexture, texCoord);
                 vec3 diffuse;
                 vec3 shine;
                 lights(worldNormal, gloss, sheen, diffuse, shine);
@@ -122,7 +106,7 @@ internal static class ShaderSources
         SurfaceProgram.Unlit => Header + """
             void main()
             {
-                finalColor = baseColor * mainTexel(texCoord);
+                finalColor = baseColor * texture(mainTexture, texCoord);
             }
             """,
         // The detail's alpha is a height: its slope across the screen tilts the normal, so the skin catches the light
@@ -145,7 +129,7 @@ internal static class ShaderSources
             }
             void main()
             {
-                vec4 t = mainTexel(texCoord);
+                vec4 t = texture(mainTexture, texCoord);
                 vec4 detail = texture(detailTexture, texCoord);
                 vec3 skin = baseColor.rgb * t.rgb * detail.rgb;
                 vec3 surface = mix(backColor.rgb, skin, t.a);
@@ -174,7 +158,7 @@ internal static class ShaderSources
         SurfaceProgram.TwoSided => Header + Lighting + """
             void main()
             {
-                vec4 t = mainTexel(texCoord);
+                vec4 t = texture(mainTexture, texCoord);
                 if (t.a < 0.5)
                 {
                     discard;

@@ -21,19 +21,6 @@ internal enum SurfaceProgram
     TwoSided,
 }
 
-/// <summary>The parts of a program that only some surfaces need; each program is compiled with every combination of them.</summary>
-[Flags]
-internal enum ProgramFeatures
-{
-    None = 0,
-
-    /// <summary>The highlight and the sheen.</summary>
-    Shiny = 1,
-
-    /// <summary>The main texture's look-up (without it, the texture is taken for plain white).</summary>
-    Textured = 2,
-}
-
 /// <summary>
 /// What one material draws as, so that a few GPU programs serve every shader kind: a program, the colour it multiplies
 /// in, the texture (null for plain white), the back colour, blending, a detail texture, and for the fried program its
@@ -55,9 +42,8 @@ internal readonly record struct Surface(SurfaceProgram Program, Color Color, Tex
     /// <summary>The textured program's pattern under its main texture (null for plain white).</summary>
     public Texture2D? Detail { get; init; }
 
-    /// <summary>What of its program the surface needs: the highlight and sheen where it has gloss or sheen, the texture look-up where it has a texture.</summary>
-    public ProgramFeatures Features =>
-        (Gloss > 0f || Sheen > 0f ? ProgramFeatures.Shiny : ProgramFeatures.None) | (Texture is not null ? ProgramFeatures.Textured : ProgramFeatures.None);
+    /// <summary>Shows a highlight or a sheen, which only the lit programs' shiny variants work out.</summary>
+    public bool Shines => Gloss > 0f || Sheen > 0f;
 
     /// <summary>Drawn from both sides: no back faces are culled.</summary>
     public bool TwoSided => Program == SurfaceProgram.TwoSided;
