@@ -66,6 +66,21 @@ public sealed class RenderingLogicTests
         Assert.Same(texture, Surface.Of(tool).Texture);
     }
 
+    // Gloss, sheen: whether the material draws with its program's shiny variant.
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.3f, 0f, true)]
+    [InlineData(0f, 0.5f, true)]
+    [InlineData(-1f, 0f, false)]
+    public void Only_surfaces_with_gloss_or_sheen_draw_with_the_highlight(float gloss, float sheen, bool shines)
+    {
+        var material = new Material(ShaderKind.Lit);
+        material.SetFloat(ShaderProperty.Glossiness, gloss);
+        material.SetFloat(ShaderProperty.Sheen, sheen);
+
+        Assert.Equal(shines, Surface.Of(material).Shines);
+    }
+
     [Fact]
     public void Blending_follows_the_render_queue()
     {
@@ -89,6 +104,26 @@ public sealed class RenderingLogicTests
         items.Sort(DrawOrder.Instance);
 
         Assert.Equal([3, 1, 4, 0, 2], items.Select(i => i.Sequence));
+    }
+
+    [Fact]
+    public void Opaque_draws_go_by_queue_then_front_to_back_by_how_far_they_reach()
+    {
+        var lit = new Surface(SurfaceProgram.Lit, Color.White, null, default, Blended: false);
+        var fried = lit with { Program = SurfaceProgram.Fried };
+        var items = new List<DrawItem>
+        {
+            // The table: its middle is near, but it reaches far behind what stands on it.
+            new() { Surface = lit, Queue = 2000, Depth = 3f, FarDepth = 40f, Sequence = 0 },
+            new() { Surface = fried, Queue = 2000, Depth = 9f, FarDepth = 10f, Sequence = 1 },
+            new() { Surface = lit, Queue = 2000, Depth = 6f, FarDepth = 8f, Sequence = 2 },
+            new() { Surface = lit, Queue = 1000, Depth = 60f, FarDepth = 70f, Sequence = 3 },
+            new() { Surface = fried, Queue = 2000, Depth = 7f, FarDepth = 8f, Sequence = 4 },
+        };
+
+        items.Sort(DrawOrder.Instance);
+
+        Assert.Equal([3, 2, 4, 1, 0], items.Select(i => i.Sequence));
     }
 
     [Fact]
@@ -123,6 +158,70 @@ public sealed class RenderingLogicTests
         GpuSubMesh? buffer = uploaded ? new GpuSubMesh(hasVertexArray ? 7u : 0u, hasVertexArray ? 8u : 0u, capacity, capacity) : null;
 
         Assert.Equal(newCapacity, GpuMeshCache.NewBufferCapacity(buffer, vertices));
+    }
+
+    // A box (centre and size) against the clip volume of a camera whose view and projection change nothing: the cube
+    // from -1 to 1. Only a box wholly beyond one face is left out; one round the whole volume, beyond every face
+    // but beyond none with all its corners, shows.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0.5f, true)]
+    [InlineData(1.2f, 0f, 0f, 0.5f, true)]
+    [InlineData(1.3f, 0f, 0f, 0.5f, false)]
+    [InlineData(0f, -3f, 0f, 1f, false)]
+    [InlineData(0f, 0f, 2f, 1f, false)]
+    [InlineData(0f, 0f, -1.2f, 0.5f, true)]
+    [InlineData(0f, 0f, 0f, 10f, true)]
+    [InlineData(3f, 3f, 0f, 1f, false)]
+    public void A_draw_is_left_out_only_when_its_box_lies_wholly_beyond_one_face_of_the_view_volume(
+        float x, float y, float z, float size, bool shows)
+    {
+        var box = new Bounds(new Vector3(x, y, z), new Vector3(size));
+
+        Assert.Equal(shows, ViewVolume.MayShow(box, Matrix4x4.Identity));
+    }
+
+    [Fact]
+    public void A_box_behind_a_perspective_camera_is_left_out_and_one_ahead_of_it_shows()
+    {
+        // Looking down -z from the origin.
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, 1f, 0.1f, 100f);
+        var size = new Vector3(1f);
+
+        Assert.True(ViewVolume.MayShow(new Bounds(new Vector3(0f, 0f, -5f), size), projection));
+        Assert.False(ViewVolume.MayShow(new Bounds(new Vector3(0f, 0f, 5f), size), projection));
+    }
+
+    // Size, then each level's first pixel's red and the level's size: a side of one pixel counts its one row or
+    // column twice, so every level is a mean of the level above, rounded.
+    [Theory]
+    [InlineData(2, 2, new[] { 0, 10, 20, 31 }, new[] { 0, 15 }, new[] { 2, 2, 1, 1 })]
+    [InlineData(4, 1, new[] { 0, 40, 80, 120 }, new[] { 0, 20, 60 }, new[] { 4, 1, 2, 1, 1, 1 })]
+    [InlineData(1, 2, new[] { 100, 201 }, new[] { 100, 151 }, new[] { 1, 2, 1, 1 })]
+    [InlineData(4, 4, new[] { 0, 4, 8, 12, 16, 20, 24, 28, 32, 36, 40, 44, 48, 52, 56, 60 }, new[] { 0, 10, 30 }, new[] { 4, 4, 2, 2, 1, 1 })]
+    public void A_mip_chain_halves_each_side_down_to_one_pixel_each_pixel_the_mean_of_those_it_covers(
+        int width, int height, int[] reds, int[] firstReds, int[] sizes)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < reds.Length; i++)
+        {
+            pixels[i * 4] = (byte)reds[i];
+            pixels[i * 4 + 3] = 255;
+        }
+        byte[] chain = [];
+
+        int levels = MipChain.Build(pixels, width, height, ref chain);
+
+        Assert.Equal(firstReds.Length, levels);
+        Assert.Equal(MipChain.Levels(width, height), levels);
+        int offset = 0;
+        for (int level = 0; level < levels; level++)
+        {
+            int w = sizes[2 * level], h = sizes[2 * level + 1];
+            Assert.Equal(firstReds[level], chain[offset]);
+            Assert.Equal(255, chain[offset + 3]);
+            offset += w * h * 4;
+        }
+        Assert.Equal(offset, MipChain.Bytes(width, height));
     }
 
     private sealed class ColorComparer : IEqualityComparer<Color>

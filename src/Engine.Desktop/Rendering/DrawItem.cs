@@ -15,6 +15,9 @@ internal struct DrawItem
     /// <summary>Distance along the camera's forward axis, for drawing blended surfaces back to front.</summary>
     public float Depth;
 
+    /// <summary>How far ahead of the camera the draw's bounds reach, for drawing opaque surfaces front to back.</summary>
+    public float FarDepth;
+
     /// <summary>Collection order, so that equal keys draw in a fixed order.</summary>
     public int Sequence;
 
@@ -23,7 +26,9 @@ internal struct DrawItem
 }
 
 /// <summary>
-/// Opaque draws by queue, then program (fewer switches); blended draws by queue, sorting order, then back to front.
+/// Opaque draws by queue, then front to back by how far they reach, so that the large surfaces behind everything (the
+/// table, the wall) come last and a software renderer's early depth test spares it their hidden pixels' shading;
+/// blended draws by queue, sorting order, then back to front.
 /// </summary>
 internal sealed class DrawOrder : IComparer<DrawItem>
 {
@@ -48,8 +53,7 @@ internal sealed class DrawOrder : IComparer<DrawItem>
         }
         else
         {
-            // As numbers: an enum's own CompareTo takes an object and would box both every comparison.
-            c = ((int)a.Surface.Program).CompareTo((int)b.Surface.Program);
+            c = a.FarDepth.CompareTo(b.FarDepth);
         }
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }

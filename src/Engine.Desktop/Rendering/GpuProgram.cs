@@ -51,9 +51,9 @@ internal sealed unsafe class GpuProgram : IDisposable
     }
 
     /// <summary>Compiles and links; null (with the reason logged) if the driver refuses.</summary>
-    public static GpuProgram? Load(SurfaceProgram kind, Log log)
+    public static GpuProgram? Load(SurfaceProgram kind, bool shiny, Log log)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment(kind));
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Vertex, ShaderSources.Fragment(kind, shiny));
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Error($"The {kind} shader did not compile; surfaces of that kind are not drawn.");

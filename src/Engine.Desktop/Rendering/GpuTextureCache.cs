@@ -5,8 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// The textures on the GPU, uploaded whole on first use; after that, whenever the texture's
 /// <see cref="Texture2D.Version"/> changes (its pixels were applied, or its wrap or filter mode changed), only the
-/// rectangle its writes changed goes up again. Rows go up from the bottom in both the engine and OpenGL, so the
-/// pixels upload as they are. Textures not used for a while are released.
+/// rectangle its writes changed goes up again (a mip-mapped texture goes up whole, with its levels). Rows go up from
+/// the bottom in both the engine and OpenGL, so the pixels upload as they are. Textures not used for a while are released.
 /// </summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
@@ -14,7 +14,8 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private readonly GpuEntries<Texture2D, Entry> entries = new(static entry => Rlgl.UnloadTexture(entry.Id));
 
-    // The changed rectangle's rows side by side, for a rectangle narrower than its texture.
+    // The changed rectangle's rows side by side, for a rectangle narrower than its texture; or a mip-mapped
+    // texture's levels one after the other.
     private byte[] scratch = [];
 
     /// <summary>The pixel bytes sent to the GPU so far.</summary>
@@ -28,29 +29,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
         var entry = entries.Use(texture, out bool isNew);
-        if (isNew)
+        if (entry.Version == texture.Version)
         {
-            texture.TakeChangedRect();
-            fixed (byte* pixels = texture.GetRawData())
-            {
-                entry.Id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            }
-            UploadedBytes += texture.GetRawData().Length;
-            UpdateMipmaps(texture, entry.Id);
-            ApplySampling(texture, entry.Id);
-            entry.Version = texture.Version;
+            return entry.Id;
         }
-        else if (entry.Version != texture.Version)
+        bool mipmapped = texture.FilterMode == FilterMode.Mipmapped;
+        var changed = texture.TakeChangedRect();
+        if (isNew || mipmapped && (!changed.IsEmpty || !entry.HasMipmaps))
         {
-            var changed = texture.TakeChangedRect();
-            if (!changed.IsEmpty)
-            {
-                Upload(texture, entry.Id, changed);
-                UpdateMipmaps(texture, entry.Id);
-            }
-            ApplySampling(texture, entry.Id);
-            entry.Version = texture.Version;
+            Load(texture, entry, mipmapped);
         }
+        else if (!changed.IsEmpty)
+        {
+            Upload(texture, entry.Id, changed);
+        }
+        ApplySampling(texture, entry.Id);
+        entry.Version = texture.Version;
         return entry.Id;
     }
 
@@ -90,14 +84,27 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         UploadedBytes += bytes;
     }
 
-    // A mip-mapped texture's smaller copies follow its pixels (sampling alone changes none of them).
-    private static void UpdateMipmaps(Texture2D texture, uint id)
+    // The whole texture as a new GPU texture; a mip-mapped one with its smaller copies, made here (see MipChain),
+    // so that none of them changes in place.
+    private void Load(Texture2D texture, Entry entry, bool mipmapped)
     {
-        if (texture.FilterMode == FilterMode.Mipmapped)
+        if (entry.Id != 0)
         {
-            int levels;
-            Rlgl.GenTextureMipmaps(id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+            Rlgl.UnloadTexture(entry.Id);
         }
+        var pixels = texture.GetRawData();
+        int levels = 1;
+        if (mipmapped)
+        {
+            levels = MipChain.Build(pixels, texture.Width, texture.Height, ref scratch);
+            pixels = scratch.AsSpan(0, MipChain.Bytes(texture.Width, texture.Height));
+        }
+        fixed (byte* data = pixels)
+        {
+            entry.Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+        }
+        entry.HasMipmaps = mipmapped;
+        UploadedBytes += pixels.Length;
     }
 
     private static void ApplySampling(Texture2D texture, uint id)
@@ -119,5 +126,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     private sealed class Entry : GpuEntry
     {
         public uint Id;
+        public bool HasMipmaps;
     }
 }

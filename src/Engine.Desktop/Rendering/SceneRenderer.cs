@@ -6,7 +6,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Draws the world's cameras in depth order, each into its viewport: clear, opaque surfaces, then blended ones
-/// (transparent meshes and sprites) back to front. <see cref="Camera.ProjectionMatrix"/> already maps the
+/// (transparent meshes and sprites) back to front; of each, only those that may show in the camera's view
+/// (<see cref="ViewVolume"/>). <see cref="Camera.ProjectionMatrix"/> already maps the
 /// left-handed camera space into OpenGL's clip volume (the Z mirror folded in: w is the distance ahead), so the
 /// picture matches the engine's screen conversions; only the front-face winding differs, which the mesh upload
 /// takes care of.
@@ -16,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Vector4 WholeTexture = new(0, 0, 1, 1);
+    private static readonly Bounds SpriteQuadBounds = Bounds.FromMinMax(Vector3.Zero, new Vector3(1f, 1f, 0f));
 
     private readonly GpuProgram?[] programs;
     private readonly GpuMeshCache meshes = new();
@@ -29,10 +31,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log)
     {
-        programs = new GpuProgram?[Enum.GetValues<SurfaceProgram>().Length];
+        programs = new GpuProgram?[2 * Enum.GetValues<SurfaceProgram>().Length];
         foreach (var kind in Enum.GetValues<SurfaceProgram>())
         {
-            programs[(int)kind] = GpuProgram.Load(kind, log);
+            programs[ProgramIndex(kind, shiny: false)] = GpuProgram.Load(kind, shiny: false, log);
+            programs[ProgramIndex(kind, shiny: true)] = GpuProgram.Load(kind, shiny: true, log);
         }
     }
 
@@ -81,7 +84,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = camera.WorldToCameraMatrix;
         var viewProjection = view * camera.ProjectionMatrix;
-        Collect(registry, camera, view);
+        Collect(registry, camera, view, viewProjection);
         GatherLights(registry);
 
         Rlgl.EnableDepthTest();
@@ -120,7 +123,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void Collect(RenderRegistry registry, Camera camera, in Matrix4x4 view)
+    private void Collect(RenderRegistry registry, Camera camera, in Matrix4x4 view, in Matrix4x4 viewProjection)
     {
         int sequence = 0;
         foreach (var renderer in registry.MeshRenderers)
@@ -136,7 +139,8 @@ internal sealed class SceneRenderer : IDisposable
             }
             var gpu = meshes.Get(mesh);
             var model = renderer.Transform.LocalToWorldMatrix;
-            float depth = Vector3.Transform(Vector3.Transform(mesh.Bounds.Center, model), view).Z;
+            bool shows = ViewVolume.MayShow(mesh.Bounds, model * viewProjection);
+            var inView = mesh.Bounds.TransformedBy(model * view);
             for (int s = 0; s < count; s++)
             {
                 if (renderer.GetSharedMaterial(s) is not { } material || gpu[s].VertexCount == 0)
@@ -144,6 +148,11 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 var surface = Surface.Of(material);
+                if (!shows)
+                {
+                    KeepTextures(surface);
+                    continue;
+                }
                 Add(new DrawItem
                 {
                     SubMesh = gpu[s],
@@ -151,7 +160,8 @@ internal sealed class SceneRenderer : IDisposable
                     UVRect = WholeTexture,
                     Surface = surface,
                     Queue = material.RenderQueue,
-                    Depth = depth,
+                    Depth = inView.Center.Z,
+                    FarDepth = inView.Max.Z,
                     Sequence = sequence++,
                     CullBackFaces = !surface.TwoSided,
                 });
@@ -168,13 +178,19 @@ internal sealed class SceneRenderer : IDisposable
             var model = Matrix4x4.CreateScale(local.Width, local.Height, 1f)
                 * Matrix4x4.CreateTranslation(local.X, local.Y, 0f)
                 * renderer.Transform.LocalToWorldMatrix;
+            var surface = Surface.Of(renderer);
+            if (!ViewVolume.MayShow(SpriteQuadBounds, model * viewProjection))
+            {
+                KeepTextures(surface);
+                continue;
+            }
             var uv = sprite.UVRect;
             Add(new DrawItem
             {
                 SubMesh = quad,
                 Model = model,
                 UVRect = new Vector4(uv.X, uv.Y, uv.Width, uv.Height),
-                Surface = Surface.Of(renderer),
+                Surface = surface,
                 Queue = Material.TransparentQueue,
                 SortingOrder = renderer.SortingOrder,
                 Depth = Vector3.Transform(Vector3.Transform(new Vector3(0.5f, 0.5f, 0f), model), view).Z,
@@ -185,6 +201,16 @@ internal sealed class SceneRenderer : IDisposable
         // Sorting spans with a cached comparison allocates nothing per frame.
         CollectionsMarshal.AsSpan(opaque).Sort(DrawOrder.Comparison);
         CollectionsMarshal.AsSpan(blended).Sort(DrawOrder.Comparison);
+    }
+
+    // Each program in a matte and a shiny variant.
+    private static int ProgramIndex(SurfaceProgram kind, bool shiny) => 2 * (int)kind + (shiny ? 1 : 0);
+
+    // What a camera leaves out stays on the GPU as if drawn, so that it shows at once when it comes into view.
+    private void KeepTextures(in Surface surface)
+    {
+        textures.Get(surface.Texture);
+        textures.Get(surface.Detail);
     }
 
     private void Add(in DrawItem item) => (item.Surface.Blended ? blended : opaque).Add(item);
@@ -211,7 +237,7 @@ internal sealed class SceneRenderer : IDisposable
         var ambient = registry.AmbientColor;
         foreach (ref readonly var item in CollectionsMarshal.AsSpan(items))
         {
-            var program = programs[(int)item.Surface.Program];
+            var program = programs[ProgramIndex(item.Surface.Program, item.Surface.Shines)];
             if (program is null)
             {
                 continue;

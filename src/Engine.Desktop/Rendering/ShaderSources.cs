@@ -36,8 +36,8 @@ internal static class ShaderSources
         uniform float sheen;
         // Ambient and the lights' diffuse light at a surface, the first light's highlight as the camera sees it
         // (Blinn-Phong) scaled by shine, and the room's light mirrored where the surface is seen edge-on (its sheen).
-        // The loop has no branch and the highlight and sheen are worked out only for surfaces that have them: on a
-        // software renderer every pixel pays for each step.
+        // The highlight and sheen are compiled only into the shiny variant: a software renderer works out a branch for
+        // every pixel whichever way it goes, so a test of shine and wet here would not spare the matte surfaces any of it.
         void lights(vec3 normal, float shine, float wet, out vec3 diffuse, out vec3 specular)
         {
             vec3 n = normalize(normal);
@@ -47,6 +47,7 @@ internal static class ShaderSources
                 diffuse += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
             }
             specular = vec3(0.0);
+        #ifdef SHINY
             if (shine > 0.0 || wet > 0.0)
             {
                 vec3 toEye = normalize(viewPosition - worldPosition);
@@ -58,6 +59,7 @@ internal static class ShaderSources
                 float edgeOn = 1.0 - max(dot(n, toEye), 0.0);
                 specular += wet * edgeOn * edgeOn * 2.0 * ambient;
             }
+        #endif
         }
         vec3 shade(vec3 albedo, vec3 normal, float shine, float wet)
         {
@@ -69,7 +71,6 @@ internal static class ShaderSources
         """;
 
     private const string Header = """
-        #version 330
         in vec3 worldNormal;
         in vec3 worldPosition;
         in vec2 texCoord;
@@ -82,7 +83,14 @@ internal static class ShaderSources
         out vec4 finalColor;
         """;
 
-    public static string Fragment(SurfaceProgram program) => program switch
+    /// <summary>
+    /// The fragment program of <paramref name="program"/>; <paramref name="shiny"/> for surfaces with gloss or sheen,
+    /// the other for matte ones, which the same program without the highlight and the sheen draws the same.
+    /// </summary>
+    public static string Fragment(SurfaceProgram program, bool shiny) =>
+        (shiny ? "#version 330\n#define SHINY\n" : "#version 330\n") + Body(program);
+
+    private static string Body(SurfaceProgram program) => program switch
     {
         SurfaceProgram.Lit => Header + Lighting + """
             void main()

@@ -42,6 +42,9 @@ internal readonly record struct Surface(SurfaceProgram Program, Color Color, Tex
     /// <summary>The textured program's pattern under its main texture (null for plain white).</summary>
     public Texture2D? Detail { get; init; }
 
+    /// <summary>Shows a highlight or a sheen, which only the lit programs' shiny variants work out.</summary>
+    public bool Shines => Gloss > 0f || Sheen > 0f;
+
     /// <summary>Drawn from both sides: no back faces are culled.</summary>
     public bool TwoSided => Program == SurfaceProgram.TwoSided;
 
