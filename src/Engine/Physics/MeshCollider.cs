@@ -77,6 +77,11 @@ public sealed class MeshCollider : Collider
         {
             return false;
         }
+        if (!tree.IsBuiltFor(mesh) && IsRayTested(mesh))
+        {
+            // The version's second ray: more are likely (the peeler's, every frame), so the tree pays now.
+            tree.Build(mesh);
+        }
         (int A, int B, int C) corners;
         float nearest, u, v;
         if (tree.IsBuiltFor(mesh))
@@ -87,12 +92,6 @@ public sealed class MeshCollider : Collider
             }
             var indices = tree.Indices;
             corners = (indices[3 * triangle], indices[3 * triangle + 1], indices[3 * triangle + 2]);
-        }
-        else if (IsRayTested(mesh))
-        {
-            // The version's second ray: more are likely (the peeler's, every frame), so the tree pays now.
-            tree.Build(mesh);
-            return Raycast(origin, direction, maxDistance, out hit);
         }
         else
         {
