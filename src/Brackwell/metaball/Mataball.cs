@@ -374,7 +374,7 @@ public sealed class Mataball : Component
     }
 
     // The grid is some 30 MB of objects: built as the scene loads, not in the first frame that shows it.
-    protected override void Awake() => Regen();
+    protected override void Awake() => startObjs();
 
     protected override void Start()
     {
