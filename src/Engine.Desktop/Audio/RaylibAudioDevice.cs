@@ -166,8 +166,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     }
 
     /// <summary>
-    /// Clips are read again from the resources on every play, so the same sound arrives as new objects: a named
-    /// clip is known by its name and shape, an unnamed one by itself.
+    /// The resources cache nothing, so a clip loaded again (the music at each start, every clip after a change of
+    /// resource folder) arrives as a new object: a named clip is known by its name and shape, an unnamed one by itself.
     /// </summary>
     private readonly record struct ClipKey(string Name, int Frames, int Channels, int SampleRate, AudioClip? Unnamed)
     {
