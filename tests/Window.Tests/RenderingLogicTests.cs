@@ -142,6 +142,20 @@ public sealed class RenderingLogicTests
         Assert.Equal(-Vector3.UnitZ, new Vector3(buffer[3], buffer[4], buffer[5]));
     }
 
+    [Fact]
+    public void Triangles_with_a_repeated_corner_are_left_out_of_the_upload()
+    {
+        var mesh = new Mesh { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)] };
+        // A surface padded to its buffers' size: one real triangle among unused (0, 0, 0) ones and two with one repeat.
+        mesh.Triangles = [0, 0, 0, 0, 1, 2, 1, 1, 2, 2, 0, 2, 0, 0, 0];
+        var buffer = new float[1];
+
+        int count = GpuMeshCache.Expand(mesh, 0, ref buffer);
+
+        Assert.Equal(3, count);
+        Assert.Equal(new Vector3(1, 0, 0), new Vector3(buffer[8], buffer[9], buffer[10]));
+    }
+
     // Uploaded buffer (none, or its capacity with a vertex array or without: an empty sub-mesh), new vertex count,
     // the new buffer's capacity or null for an update in place.
     [Theory]

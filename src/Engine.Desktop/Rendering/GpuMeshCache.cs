@@ -42,7 +42,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public void Dispose() => entries.ReleaseAll();
 
-    /// <summary>Writes one sub-mesh's triangles as drawn vertices; returns the vertex count.</summary>
+    /// <summary>Writes one sub-mesh's triangles as drawn vertices, leaving out those with a repeated corner; returns the vertex count.</summary>
     public static int Expand(Mesh mesh, int subMesh, ref float[] buffer)
     {
         var positions = CollectionsMarshal.AsSpan((List<Vector3>)mesh.VertexList);
@@ -57,9 +57,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             buffer = new float[Math.Max(count * FloatsPerVertex, buffer.Length * 2)];
         }
         int o = 0;
+        int drawn = 0;
         for (int t = 0; t < count; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            // A triangle with a repeated corner covers no pixel: a surface rebuilt into fixed-size buffers pads its
+            // unused triangles so, and drawing them would cost a software rasteriser as much as real ones.
+            if (a == b || b == c || c == a)
+            {
+                continue;
+            }
+            drawn += 3;
             // A mesh without normals is lit by its faces: the front face's cross product points at the viewer.
             var flat = hasNormals ? Vector3.Zero : MathX.Normalize(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]));
             foreach (int i in (ReadOnlySpan<int>)[a, c, b])
@@ -77,7 +85,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 buffer[o++] = uv.Y;
             }
         }
-        return count;
+        return drawn;
     }
 
     /// <summary>
