@@ -71,10 +71,13 @@ public static class DecorationStageNumbers
     public const float SauceInterval = 1f;
     public const int SauceDivision = 5;
 
-    /// <summary>The sauce: one ring of this many vertices and this radius per polyline point, set this far along the path.</summary>
+    /// <summary>The sauce: rings of this many vertices and this radius, set this far along the path from their points.</summary>
     public const int SauceRingVertices = 8;
     public const float SauceRadius = 2f;
     public const float SauceRingOffset = 0.1f;
+
+    /// <summary>A ring of sauce stands on every this many polyline points (one per recorded point), and on the last.</summary>
+    public const int SaucePointsPerRing = SauceDivision;
 
     /// <summary>
     /// The sauce is drawn in pieces of this many joints between rings: a new point rebuilds only the pieces it
@@ -82,6 +85,9 @@ public static class DecorationStageNumbers
     /// </summary>
     public const int SauceJointsPerPiece = 64;
 
-    /// <summary>How many pieces of sauce one visit can hold; once they are used up, paths record nothing more.</summary>
-    public const int SaucePieces = 128;
+    /// <summary>
+    /// How many pieces of sauce one visit can hold (with a ring on every recorded point, about 1,660 units of path,
+    /// far more than the platter takes); once they are used up, paths record nothing more.
+    /// </summary>
+    public const int SaucePieces = 26;
 }

@@ -4,15 +4,18 @@ using Engine;
 namespace Brackwell;
 
 /// <summary>
-/// The sauce drawn along a path's polyline: a thin tube of eight-vertex rings, one per polyline point, each joined
-/// to the one before by two triangles per side. The tube is cut into pieces of a fixed number of rings, each its
-/// own mesh, so that a growing path rebuilds only the pieces its new points reach and a long path costs the same
-/// per frame as a short one. Paths drawn one after another stay, each on pieces of its own, until <see cref="Clear"/>.
+/// The sauce drawn along a path's polyline: a thin tube of eight-vertex rings, each joined to the one before by two
+/// triangles per side. A ring stands on every few polyline points and on the last: the spline between them bends
+/// far less than the tube is thick, and a ring on each point made the sauce the costliest thing on the plate to
+/// draw. The tube is cut into pieces of a fixed number of rings, each its own mesh, so that a growing path rebuilds
+/// only the pieces its new points reach and a long path costs the same per frame as a short one. Paths drawn one
+/// after another stay, each on pieces of its own, until <see cref="Clear"/>.
 /// </summary>
 internal sealed class SauceTube
 {
     private const int Sides = DecorationStageNumbers.SauceRingVertices;
     private const int Joints = DecorationStageNumbers.SauceJointsPerPiece;
+    private const int Stride = DecorationStageNumbers.SaucePointsPerRing;
 
     private readonly MeshFilter source;
     private readonly Transform parent;
@@ -25,9 +28,10 @@ internal sealed class SauceTube
     private static readonly Vector2[] Corners = RingCorners();
     private static readonly int[] JointTriangles = JointPattern();
 
-    // The current path's first piece, and how many pieces it covers so far.
+    // The current path's first piece, how many pieces it covers so far, and how many rings they hold.
     private int firstPiece;
     private int drawnPieces;
+    private int drawnRings;
 
     public SauceTube(MeshFilter source, Transform parent)
     {
@@ -39,13 +43,14 @@ internal sealed class SauceTube
     internal int UsedPieces => firstPiece + drawnPieces;
 
     /// <summary>Whether the sauce left can take a path of <paramref name="points"/> polyline points.</summary>
-    public bool CanHold(int points) => firstPiece + PiecesFor(points) <= DecorationStageNumbers.SaucePieces;
+    public bool CanHold(int points) => firstPiece + PiecesFor(RingsFor(points)) <= DecorationStageNumbers.SaucePieces;
 
     /// <summary>A new path begins after the ones already drawn.</summary>
     public void StartDraw()
     {
         firstPiece += drawnPieces;
         drawnPieces = 0;
+        drawnRings = 0;
     }
 
     /// <summary>
@@ -54,19 +59,23 @@ internal sealed class SauceTube
     /// </summary>
     public void Draw(IReadOnlyList<Vector3> points, int changedFrom, Matrix4x4 worldToParent)
     {
-        int needed = PiecesFor(points.Count);
-        // A changed point turns the ring after it too; a piece's first ring is also the last of the piece before.
-        int firstRing = Math.Max(0, changedFrom - 1);
+        int rings = RingsFor(points.Count);
+        int needed = PiecesFor(rings);
+        // The first ring on a changed point, or the old last ring, which stood on the old last point.
+        int changedRing = Math.Min((changedFrom + Stride - 1) / Stride, drawnRings - 1);
+        // A changed ring turns the ring after it too; a piece's first ring is also the last of the piece before.
+        int firstRing = Math.Max(0, changedRing - 1);
         int from = firstRing == 0 ? 0 : (firstRing - 1) / Joints;
         for (int p = from; p < needed; p++)
         {
-            Build(Piece(firstPiece + p), points, p * Joints, Math.Min(points.Count - 1, (p + 1) * Joints), worldToParent);
+            Build(Piece(firstPiece + p), points, p * Joints, Math.Min(rings - 1, (p + 1) * Joints), worldToParent);
         }
         for (int p = needed; p < drawnPieces; p++)
         {
             Empty(pieces[firstPiece + p]);
         }
         drawnPieces = needed;
+        drawnRings = rings;
     }
 
     /// <summary>Takes every path off; the pieces and their buffers are kept for the next visit.</summary>
@@ -78,10 +87,16 @@ internal sealed class SauceTube
         }
         firstPiece = 0;
         drawnPieces = 0;
+        drawnRings = 0;
     }
 
-    // A path of n points has n - 1 joints.
-    private static int PiecesFor(int points) => points < 2 ? 0 : (points - 2) / Joints + 1;
+    // Rings stand on points 0, Stride, 2 Stride ... and on the last point.
+    private static int RingsFor(int points) => points < 2 ? 0 : (points - 2) / Stride + 2;
+
+    private static Vector3 RingPoint(IReadOnlyList<Vector3> points, int ring) => points[Math.Min(ring * Stride, points.Count - 1)];
+
+    // A tube of n rings has n - 1 joints.
+    private static int PiecesFor(int rings) => rings < 2 ? 0 : (rings - 2) / Joints + 1;
 
     private MeshFilter Piece(int index)
     {
@@ -105,7 +120,7 @@ internal sealed class SauceTube
         return filter;
     }
 
-    /// <summary>Rebuilds one piece from the rings of points <paramref name="first"/> to <paramref name="last"/>.</summary>
+    /// <summary>Rebuilds one piece from the rings <paramref name="first"/> to <paramref name="last"/>.</summary>
     private void Build(MeshFilter piece, IReadOnlyList<Vector3> points, int first, int last, Matrix4x4 worldToParent)
     {
         vertices.Clear();
@@ -113,8 +128,9 @@ internal sealed class SauceTube
         triangles.Clear();
         for (int k = first; k <= last; k++)
         {
-            var along = k > 0 ? points[k] - points[k - 1] : points[1] - points[0];
-            AddRing(Vector3.Transform(points[k], worldToParent), Vector3.TransformNormal(along, worldToParent));
+            var at = RingPoint(points, k);
+            var along = k > 0 ? at - RingPoint(points, k - 1) : RingPoint(points, 1) - at;
+            AddRing(Vector3.Transform(at, worldToParent), Vector3.TransformNormal(along, worldToParent));
         }
         for (int joint = 0; joint < last - first; joint++)
         {

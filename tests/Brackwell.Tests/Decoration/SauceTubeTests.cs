@@ -7,26 +7,29 @@ namespace Brackwell.Tests.Decoration;
 public class SauceTubeTests
 {
     private const int Joints = DecorationStageNumbers.SauceJointsPerPiece;
+    private const int Stride = DecorationStageNumbers.SaucePointsPerRing;
 
     private readonly SauceRecorder recorder = new();
 
     private DecorationView View => recorder.View;
 
     [Fact]
-    public void The_sauce_is_a_tube_of_eight_vertex_rings_of_radius_2_round_the_polyline_facing_outwards()
+    public void The_sauce_is_a_tube_of_eight_vertex_rings_of_radius_2_on_every_fifth_polyline_point_and_the_last_facing_outwards()
     {
         recorder.Record(12);
 
         var tube = Assert.Single(recorder.Pieces);
         var line = View.MeshPoint;
-        Assert.Equal(line.Count * DecorationStageNumbers.SauceRingVertices, tube.VertexCount);
-        Assert.Equal((line.Count - 1) * 8 * 2 * 3, tube.GetTriangleList(0).Count);
-        for (int k = 0; k < line.Count; k++)
+        Assert.NotEqual(0, (line.Count - 1) % Stride);
+        var ringPoints = Enumerable.Range(0, line.Count).Where(i => i % Stride == 0 || i == line.Count - 1).Select(i => line[i]).ToList();
+        Assert.Equal(ringPoints.Count * DecorationStageNumbers.SauceRingVertices, tube.VertexCount);
+        Assert.Equal((ringPoints.Count - 1) * 8 * 2 * 3, tube.GetTriangleList(0).Count);
+        for (int k = 0; k < ringPoints.Count; k++)
         {
             for (int c = 0; c < 8; c++)
             {
                 // 0.1 along the path from its point, 2 out from it.
-                float out2 = Vector3.Distance(tube.VertexList[k * 8 + c], line[k]);
+                float out2 = Vector3.Distance(tube.VertexList[k * 8 + c], ringPoints[k]);
                 Assert.InRange(out2, 2f, MathF.Sqrt(4f + 0.01f) + 1e-4f);
             }
         }
@@ -37,19 +40,20 @@ public class SauceTubeTests
     [Fact]
     public void A_growing_path_rebuilds_only_the_pieces_its_new_points_reach()
     {
-        recorder.Record(60);
+        recorder.Record(300);
         var pieces = recorder.Pieces;
         Assert.True(pieces.Count >= 4, $"{pieces.Count} pieces");
         var versions = pieces.Select(p => p.Version).ToArray();
 
-        View.DrawPath(SauceRecorder.Zigzag(61));
+        View.DrawPath(SauceRecorder.Zigzag(301));
 
         var after = recorder.Pieces;
         // The recorder took back its newest ten points and appended fifteen: only the last piece (and the one
         // before it when those points reach back into it) changed.
         Assert.Equal(versions[..^2], after.Take(versions.Length - 2).Select(p => p.Version));
         // Each piece begins with the last ring of the one before it.
-        Assert.Equal((View.MeshPoint.Count + after.Count - 1) * 8, after.Sum(p => p.VertexCount));
+        int rings = (View.MeshPoint.Count - 2) / Stride + 2;
+        Assert.Equal((rings + after.Count - 1) * 8, after.Sum(p => p.VertexCount));
     }
 
     [Fact]
@@ -82,8 +86,9 @@ public class SauceTubeTests
             View.DrawPath(new Vector3(i * 20f, 0f, (i % 2) * 5f));
         }
 
-        int rings = DecorationStageNumbers.SaucePieces * Joints + 1;
-        Assert.InRange(View.MeshPoint.Count, rings - 2 * DecorationStageNumbers.SauceDivision, rings);
+        // The most points whose rings the pieces hold.
+        int points = DecorationStageNumbers.SaucePieces * Joints * Stride + 1;
+        Assert.InRange(View.MeshPoint.Count, points - 2 * DecorationStageNumbers.SauceDivision - Stride, points);
         Assert.Equal(DecorationStageNumbers.SaucePieces, recorder.Pieces.Count);
         int recorded = View.PathPoint.Count;
         View.DrawPath(new Vector3(5000f, 0f, 0f));
