@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -94,6 +95,18 @@ public abstract class Collider : Component
     internal abstract bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit);
 
     private protected abstract void AppendShapes(Matrix4x4 localToBodyPhysics, MotionType motion, List<RigidBodyShape> into);
+
+    /// <summary>Moves <see cref="Shapes"/> by <paramref name="offset"/> (physics units, body space): onto the body's centre of mass.</summary>
+    internal virtual void ShiftShapes(JVector offset)
+    {
+        foreach (var shape in Shapes)
+        {
+            ShapeFactory.Shift(shape, offset);
+        }
+    }
+
+    /// <summary>The map from this collider's space into its body's (world units) that its shapes were last built with.</summary>
+    private protected Matrix4x4 BuiltToBody => builtToBody;
 
     private protected virtual bool GeometryChanged => false;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -25,6 +26,8 @@ public sealed class MeshCollider : Collider
     // The mesh version whose one ray so far was tested without the tree.
     private Mesh? rayTestedMesh;
     private int rayTestedVersion = -1;
+    // Where the hull of the shapes last built came from, when it was cached.
+    private HullCache.Entry? hull;
 
     public Mesh? SharedMesh
     {
@@ -174,11 +177,42 @@ public sealed class MeshCollider : Collider
 
     private bool IsRayTested(Mesh mesh) => ReferenceEquals(rayTestedMesh, mesh) && rayTestedVersion == mesh.Version;
 
+    /// <summary>
+    /// Builds ahead the hull that a dynamic body would give the mesh as it is now on an object of
+    /// <paramref name="worldScale"/> (without shear), centred as that body centres it, so that the first such body (a
+    /// copy of this object put somewhere else, say) takes a clone of it. Meant for frames with time to spare before a
+    /// batch of copies turns dynamic at once.
+    /// </summary>
+    public void PrepareHull(Vector3 worldScale)
+    {
+        if (sharedMesh is null || World.Physics.Hulls.Hull(sharedMesh, Matrix4x4.CreateScale(worldScale), out var cached) is not { } shape)
+        {
+            return;
+        }
+        var center = PhysicsBody.CenterOf([shape]);
+        if (cached is not null && center != Vector3.Zero)
+        {
+            cached.Shifted(PhysicsUnits.Raw(-center));
+        }
+    }
+
     private protected override void OnShapesBuilt()
     {
         builtMesh = sharedMesh;
         builtMeshVersion = sharedMesh?.Version ?? -1;
         windowInUse = false;
+    }
+
+    internal override void ShiftShapes(JVector offset)
+    {
+        if (hull is { } cached && Shapes.Count == 1)
+        {
+            Shapes[0] = cached.Shifted(offset);
+        }
+        else
+        {
+            base.ShiftShapes(offset);
+        }
     }
 
     private protected override void AppendShapes(Matrix4x4 localToBodyPhysics, MotionType motion, List<RigidBodyShape> into)
@@ -188,12 +222,12 @@ public sealed class MeshCollider : Collider
         {
             return;
         }
+        hull = null;
         if (convex || motion == MotionType.Dynamic)
         {
-            var hull = ShapeFactory.Hull(mesh.VertexSpan, localToBodyPhysics);
-            if (hull is not null)
+            if (World.Physics.Hulls.Hull(mesh, BuiltToBody, out hull) is { } shape)
             {
-                into.Add(hull);
+                into.Add(shape);
             }
         }
         else if (motion == MotionType.Kinematic)

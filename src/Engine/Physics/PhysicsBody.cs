@@ -252,14 +252,11 @@ internal sealed class PhysicsBody
         }
         deferred = !withShapes;
         windowed.Clear();
-        foreach (var collider in withShapes ? Colliders : [])
+        var colliders = withShapes ? Colliders : [];
+        foreach (var collider in colliders)
         {
             collider.BuildShapes(this);
-            foreach (var shape in collider.Shapes)
-            {
-                shapes.Add(shape);
-                physics.ShapeOwners[shape.ShapeId] = collider;
-            }
+            shapes.AddRange(collider.Shapes);
             if (collider is MeshCollider { HasWindow: true } mesh)
             {
                 windowed.Add(mesh);
@@ -268,15 +265,24 @@ internal sealed class PhysicsBody
         var previousCenter = centerOfMass;
         // Only a dynamic body turns about its centre of mass; finding it is the costly part of a rebuild (a cut
         // piece's hull), so kinematic and static bodies keep their origin.
-        centerOfMass = motion == MotionType.Dynamic ? CenterOfShapes() : Vector3.Zero;
-        var shift = PhysicsUnits.Raw(-centerOfMass);
-        foreach (var shape in shapes)
+        centerOfMass = motion == MotionType.Dynamic ? CenterOf(shapes) : Vector3.Zero;
+        if (centerOfMass != Vector3.Zero)
         {
-            if (centerOfMass != Vector3.Zero)
+            // Shifting may hand a collider other shapes (a clone of a hull already centred).
+            shapes.Clear();
+            foreach (var collider in colliders)
             {
-                ShapeFactory.Shift(shape, shift);
+                collider.ShiftShapes(PhysicsUnits.Raw(-centerOfMass));
+                shapes.AddRange(collider.Shapes);
             }
-            solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        foreach (var collider in colliders)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                physics.ShapeOwners[shape.ShapeId] = collider;
+                solver.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
         }
         Thickness = float.MaxValue;
         Reach = 0f;
@@ -367,7 +373,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The volume-weighted centre of the shapes; none for triangle meshes, which have no volume.</summary>
-    private Vector3 CenterOfShapes()
+    internal static Vector3 CenterOf(List<RigidBodyShape> shapes)
     {
         var sum = Vector3.Zero;
         float volume = 0f;

@@ -109,6 +109,8 @@ public sealed class PhysicsWorld
 
     internal Jitter2.World Solver => solver ??= CreateSolver();
 
+    internal HullCache Hulls { get; } = new();
+
     /// <summary>Which collider each solver shape was built for.</summary>
     internal Dictionary<ulong, Collider> ShapeOwners { get; } = new();
 

@@ -112,6 +112,55 @@ public class MeshColliderTests
         scene.AssertNoErrors();
     }
 
+    // How the hull of a body's mesh was made before the body fell: by another body on the same mesh, prepared ahead
+    // for the body's scale or for another scale, or prepared before the mesh was given other vertices.
+    [Theory]
+    [InlineData("another body", 1f)]
+    [InlineData("prepared", 1f)]
+    [InlineData("prepared", 1.6f)]
+    [InlineData("prepared, then the mesh changed", 1f)]
+    public void A_piece_that_takes_a_hull_made_before_comes_to_rest_as_one_that_builds_its_own(string madeBy, float preparedScale)
+    {
+        var bowl = TestMeshes.Bowl(BowlRadius, 24, 8);
+        var wider = TestMeshes.Bowl(BowlRadius * 1.3f, 24, 8);
+        bool changes = madeBy.EndsWith("changed");
+        var expected = RestingPose(changes ? wider : TestMeshes.Bowl(BowlRadius, 24, 8), _ => { });
+
+        var pose = RestingPose(bowl, scene =>
+        {
+            if (madeBy == "another body")
+            {
+                scene.DynamicPiece("first", new Vector3(-400f, 80f, 0f), bowl);
+                scene.Seconds(0.2f);
+                return;
+            }
+            scene.StaticMesh("template", new Vector3(0f, 500f, 0f), bowl).PrepareHull(new Vector3(preparedScale));
+            if (changes)
+            {
+                bowl.SetVertices(wider.Vertices);
+            }
+        });
+
+        // A bowl rests on its round bottom, its sphere's centre a little less than one radius above the floor (it lies on facets).
+        float radius = changes ? BowlRadius * 1.3f : BowlRadius;
+        Assert.InRange(expected.Position.Y, 0.9f * radius, radius);
+        Assert.Equal(expected.Position.Y, pose.Position.Y, 0.5f);
+        Assert.Equal(Vector3.Dot(expected.Up, Vector3.UnitY), Vector3.Dot(pose.Up, Vector3.UnitY), 0.01f);
+    }
+
+    // Where a dynamic piece on the mesh, dropped onto a floor tilted, comes to rest.
+    private static Transform RestingPose(Mesh mesh, Action<PhysicsScene> before)
+    {
+        var scene = new PhysicsScene();
+        scene.StaticBox("floor", new Vector3(0f, -10f, 0f), new Vector3(2000f, 20f, 2000f));
+        before(scene);
+        var piece = scene.DynamicPiece("piece", new Vector3(200f, 150f, 0f), mesh);
+        piece.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
+        scene.Seconds(3f);
+        scene.AssertNoErrors();
+        return piece.Transform;
+    }
+
     public static TheoryData<string, bool, Vector3[]> DegenerateMeshes => new()
     {
         { "empty", false, [] },
