@@ -23,13 +23,13 @@ public sealed class FryingPotatoPresenter : Component
         fryingPotatoView.OnDropIn += () => soundPlayerView.PlaySE(SoundNames.Fry);
     }
 
-    // Cut pieces whose hulls are built ahead, one a frame, before their copies fall into the pan together.
-    private int preparedHulls = int.MaxValue;
+    // Cut pieces whose copies are got ready ahead, one a frame, before they all fall into the pan together.
+    private int preparedCopies = int.MaxValue;
 
     // The rate grows with frame time, not frames: a slow frame fries more.
     protected override void Update()
     {
-        PrepareNextHull();
+        PrepareNextCopy();
         if (sceneStateModel.StateType == SceneStateType.Fry && fryingPotatoView.IsDropIn)
         {
             fryingPotatoView.SetFriedRate(fryingPotatoView.Rate + World.Time.DeltaTime * FryStageNumbers.FryingPerSecond);
@@ -42,36 +42,34 @@ public sealed class FryingPotatoPresenter : Component
         {
             fryingPotatoView.ShowFryPotato(true);
             fryingPotatoView.Clear();
-            preparedHulls = 0;
+            preparedCopies = 0;
         }
     }
 
-    private void PrepareNextHull()
+    private void PrepareNextCopy()
     {
-        if (preparedHulls == int.MaxValue)
+        if (preparedCopies == int.MaxValue)
         {
             return;
         }
         var rows = potatoCutingView.CutPotatos;
-        int index = preparedHulls;
+        int index = preparedCopies;
         for (int r = 0; r < rows.Count; r++)
         {
             if (index < rows[r].Count)
             {
-                // Its copy keeps its local scale under the pan's parent.
-                var piece = rows[r][index];
-                piece.MeshCollider.PrepareHull(piece.Transform.LocalScale * fryingPotatoView.potatoParent.LossyScale);
-                preparedHulls++;
+                fryingPotatoView.PrepareCopy(rows[r][index]);
+                preparedCopies++;
                 return;
             }
             index -= rows[r].Count;
         }
-        preparedHulls = int.MaxValue;
+        preparedCopies = int.MaxValue;
     }
 
     private void OnBoardArrived()
     {
-        preparedHulls = int.MaxValue;
+        preparedCopies = int.MaxValue;
         fryingPotatoView.Fry(potatoCutingView.CutPotatos);
         fryingPotatoView.Drop();
     }

@@ -22,6 +22,9 @@ public sealed class FryingPotatoView : Component
     public Rigidbody skimmerRigidbody = null!;
 
     internal readonly List<CutPotato> potatoes = new();
+    // The meshes the copies draw, by the piece mesh (and its version) they were made from.
+    private readonly Dictionary<Mesh, (int Version, Mesh Mesh)> drawnMeshes = new();
+    private readonly CapFaces capFaces = new();
 
     // The moves of the current visit. A new visit stops them, so that an overtaken visit can neither drop a second
     // batch of sticks (that no Clear would ever destroy) nor leave the board, knife or skimmer half-way.
@@ -99,6 +102,7 @@ public sealed class FryingPotatoView : Component
             }
         }
         potatoes.Clear();
+        drawnMeshes.Clear();
         foreach (var material in new[] { friedSkinMaterial, friedPeeledMaterial })
         {
             material.SetFloat(ShaderProperty.FryingRate, 0f);
@@ -117,12 +121,35 @@ public sealed class FryingPotatoView : Component
             foreach (var piece in row)
             {
                 var copy = Instantiate(piece, potatoParent);
+                copy.MeshFilter.SharedMesh = DrawnMesh(piece);
                 copy.Transform.LocalEulerAngles = Vector3.Zero;
                 copy.ActiveRigitbody();
                 copy.MeshRenderer.SharedMaterials = materials;
                 potatoes.Add(copy);
             }
         }
+    }
+
+    /// <summary>
+    /// Gets the copy of a piece of the cutting grid ready ahead, in a frame with time to spare: its hull at the pan's
+    /// scale (its copy keeps its local scale there) and its mesh drawn with merged caps.
+    /// </summary>
+    public void PrepareCopy(CutPotato piece)
+    {
+        piece.MeshCollider.PrepareHull(piece.Transform.LocalScale * potatoParent.LossyScale);
+        DrawnMesh(piece);
+    }
+
+    // What a piece's copy draws: the piece's mesh with its caps merged (the collider keeps the piece's own mesh).
+    private Mesh DrawnMesh(CutPotato piece)
+    {
+        var mesh = piece.MeshFilter.SharedMesh!;
+        if (!drawnMeshes.TryGetValue(mesh, out var drawn) || drawn.Version != mesh.Version)
+        {
+            drawn = (mesh.Version, capFaces.Merged(mesh));
+            drawnMeshes[mesh] = drawn;
+        }
+        return drawn.Mesh;
     }
 
     /// <summary>The knife sweeps the sticks off the board into the oil; frying starts once the board has gone back.</summary>
