@@ -57,7 +57,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             buffer = new float[Math.Max(count * FloatsPerVertex, buffer.Length * 2)];
         }
         int o = 0;
-        int drawn = 0;
         for (int t = 0; t < count; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
@@ -67,7 +66,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             {
                 continue;
             }
-            drawn += 3;
             // A mesh without normals is lit by its faces: the front face's cross product points at the viewer.
             var flat = hasNormals ? Vector3.Zero : MathX.Normalize(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]));
             foreach (int i in (ReadOnlySpan<int>)[a, c, b])
@@ -85,7 +83,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 buffer[o++] = uv.Y;
             }
         }
-        return drawn;
+        return o / FloatsPerVertex;
     }
 
     /// <summary>
