@@ -201,11 +201,13 @@ public sealed class MeshCollider : Collider
         builtMesh = sharedMesh;
         builtMeshVersion = sharedMesh?.Version ?? -1;
         windowInUse = false;
+        hull = null;
     }
 
     internal override void ShiftShapes(JVector offset)
     {
-        if (hull is { } cached && Shapes.Count == 1)
+        // A hull from the cache is the collider's one shape (a trigger or a collider without a mesh has none).
+        if (hull is { } cached)
         {
             Shapes[0] = cached.Shifted(offset);
         }
@@ -222,7 +224,6 @@ public sealed class MeshCollider : Collider
         {
             return;
         }
-        hull = null;
         if (convex || motion == MotionType.Dynamic)
         {
             if (World.Physics.Hulls.Hull(mesh, BuiltToBody, out hull) is { } shape)
