@@ -200,8 +200,15 @@ internal sealed class CapFaces
             }
             if (face is null && hasArea)
             {
-                face = spareFaces.Count > 0 ? spareFaces[^1] : new Face();
-                spareFaces.Remove(face);
+                if (spareFaces.Count > 0)
+                {
+                    face = spareFaces[^1];
+                    spareFaces.RemoveAt(spareFaces.Count - 1);
+                }
+                else
+                {
+                    face = new Face();
+                }
                 face.Reset(normal, Vector3.Dot(normal, a));
                 faces.Add(face);
             }
