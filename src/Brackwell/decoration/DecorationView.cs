@@ -27,6 +27,9 @@ public sealed partial class DecorationView : Component
     /// <summary>The table top around the plate: every collision that begins on it is a drop.</summary>
     public BoxCollider tableCollider = null!;
 
+    /// <summary>Under <see cref="parent"/>: draws the pieces of the portions that have come to rest.</summary>
+    public StaticBatch toppingBatch = null!;
+
     private readonly List<CutPotato> potatoes = new();
     private readonly List<GameObject> decorations = new();
 
@@ -88,6 +91,7 @@ public sealed partial class DecorationView : Component
             }
         }
         decorations.Clear();
+        toppingBatch.Clear();
         skimmerTransform.LocalPosition = DecorationStageNumbers.SkimmerClearPosition;
         skimmerTransform.EulerAngles = DecorationStageNumbers.SkimmerClearRotation;
         potatoParent.SetParent(defaultPotatoParent);

@@ -5,7 +5,7 @@ namespace Brackwell;
 
 /// <summary>
 /// One portion of topping shaken out of a bottle: its pieces fall and tumble for two seconds of game time, then
-/// freeze where they lie and stop colliding.
+/// freeze where they lie and stop colliding; from then on the serving's batch draws them.
 /// </summary>
 public sealed class Harb : Component
 {
@@ -17,6 +17,9 @@ public sealed class Harb : Component
 
     /// <summary>Seconds since the portion was made.</summary>
     public float time;
+
+    /// <summary>Draws the frozen pieces of every portion together.</summary>
+    public StaticBatch? batch;
 
     protected override void Start()
     {
@@ -42,6 +45,10 @@ public sealed class Harb : Component
         {
             body.IsKinematic = true;
             body.Enabled = false;
+            if (batch is not null && body.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                batch.Add(renderer);
+            }
         }
         foreach (var collider in colliders)
         {

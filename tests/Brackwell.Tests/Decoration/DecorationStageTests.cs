@@ -213,6 +213,8 @@ public class DecorationStageTests
         view.GrabBottle();
         stage.Host.StepSeconds(0.6f);
         view.EmitHarb();
+        stage.Host.StepSeconds(2.2f);
+        Assert.Equal(1, view.toppingBatch.FilledChunkCount);
         view.EmitHarb();
         stage.Host.StepSeconds(0.5f);
         var copies = view.Potatoes.ToList();
@@ -225,6 +227,7 @@ public class DecorationStageTests
         Assert.All(copies, copy => Assert.False(copy.Exists));
         Assert.All(toppings, topping => Assert.False(GameObject.Exists(topping)));
         Assert.Empty(view.Decorations);
+        Assert.Equal(0, view.toppingBatch.FilledChunkCount);
         Assert.Equal(25, view.Potatoes.Count);
         Assert.All(view.Potatoes, copy => Assert.True(copy.rigidbody.IsKinematic));
         Assert.Equal((0f, 0f, 0f, 0), (view.parsleyRate, view.cheeseRate, view.PotatoRate, view.DropCount));

@@ -133,7 +133,7 @@ public class ToppingBottleTests
     }
 
     [Fact]
-    public void A_portion_tumbles_for_two_seconds_then_freezes_where_it_lies_and_stops_colliding()
+    public void A_portion_tumbles_for_two_seconds_then_freezes_where_it_lies_stops_colliding_and_is_drawn_with_the_rest()
     {
         Ready();
         View.EmitHarb();
@@ -146,6 +146,8 @@ public class ToppingBottleTests
         Host.StepSeconds(0.2f);
         Assert.All(portion.harbs, body => Assert.True(body.IsKinematic && !body.Enabled));
         Assert.All(portion.colliders, collider => Assert.False(collider.Enabled));
+        Assert.All(portion.harbs, body => Assert.False(body.GetComponent<MeshRenderer>()!.Enabled));
+        Assert.Equal(1, View.toppingBatch.FilledChunkCount);
         var lying = portion.harbs.Select(b => b.Transform.Position).ToArray();
         Host.StepSeconds(1f);
         Assert.Equal(lying, portion.harbs.Select(b => b.Transform.Position));

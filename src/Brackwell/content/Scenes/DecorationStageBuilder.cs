@@ -19,17 +19,21 @@ internal static class DecorationStageBuilder
         view.cheeseParent = serve.CheeseBottle;
         view.harbBottle = serve.ParsleyGrab;
         view.cheeseBottle = serve.CheeseGrab;
-        view.originalHarb = Portion(kitchen.Templates.ParsleyPortion);
-        view.originalCheese = Portion(kitchen.Templates.CheesePortion);
+        view.toppingBatch = scene.CreateObject("Toppings").AddComponent<StaticBatch>();
+        view.toppingBatch.Transform.SetParent(serve.Root.Transform, worldPositionStays: false);
+        view.originalHarb = Portion(kitchen.Templates.ParsleyPortion, view.toppingBatch);
+        view.originalCheese = Portion(kitchen.Templates.CheesePortion, view.toppingBatch);
         view.sourceMeshFilter = serve.Sauce;
         view.catsupParent = serve.Sauce.Transform;
         return view;
     }
 
-    // A portion template's root lists its pieces' bodies and colliders for the portion to freeze.
-    private static Harb Portion(GameObject template)
+    // A portion template's root lists its pieces' bodies and colliders for the portion to freeze, and the batch that
+    // draws them once frozen.
+    private static Harb Portion(GameObject template, StaticBatch batch)
     {
         var harb = template.AddComponent<Harb>();
+        harb.batch = batch;
         var bodies = new List<Rigidbody>();
         template.GetComponentsInChildren(bodies, includeInactive: true);
         var colliders = new List<Collider>();
