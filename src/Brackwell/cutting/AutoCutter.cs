@@ -26,6 +26,7 @@ public sealed class AutoCutter
     private static readonly Vector3 ZonePoint = KitchenLayout.CutZoneCenter;
 
     private readonly World world;
+    private readonly SceneLookup views = new();
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
     private CutPotato? round;
@@ -53,8 +54,8 @@ public sealed class AutoCutter
     /// <summary>Moves the finger for this frame, or waits; false when the grid is complete or there is nothing to cut.</summary>
     public bool Play(Scene main)
     {
-        if (main.FindComponent<PotatoCutingView>() is not { } view || main.FindComponent<CameraworkView>() is not { } rig
-            || main.FindComponent<UIView>() is not { } ui || view.IsAnimation || view.CutPotatos.Count == 0)
+        if (views.Find<PotatoCutingView>(main) is not { } view || views.Find<CameraworkView>(main) is not { } rig
+            || views.Find<UIView>(main) is not { } ui || view.IsAnimation || view.CutPotatos.Count == 0)
         {
             return false;
         }

@@ -35,6 +35,7 @@ public sealed class AutoDecorator
     private const float SauceWaves = 2f;
 
     private readonly World world;
+    private readonly SceneLookup views = new();
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
     private readonly float shakeAside;
@@ -69,8 +70,8 @@ public sealed class AutoDecorator
     /// <summary>Moves the finger for this frame, or waits; false once the finish button is pressed.</summary>
     public bool Play(Scene main)
     {
-        if (main.FindComponent<DecorationView>() is not { } view || main.FindComponent<CameraworkView>() is not { } rig
-            || main.FindComponent<UIView>() is not { } ui)
+        if (views.Find<DecorationView>(main) is not { } view || views.Find<CameraworkView>(main) is not { } rig
+            || views.Find<UIView>(main) is not { } ui)
         {
             return false;
         }

@@ -15,6 +15,8 @@ public sealed class AutoPlayer
     internal const float OrderReadingSeconds = 1f;
 
     private readonly World world;
+    private readonly SceneLookup views = new();
+    private readonly SceneLookup rootViews = new();
     private readonly ScriptedTouchSource finger = new();
     private readonly AutoPeeler peeler;
     private readonly AutoCutter cutter;
@@ -59,7 +61,7 @@ public sealed class AutoPlayer
             finger.Up(Finger);
             return true;
         }
-        if (world.Scenes.GetScene(GameScenes.Root)?.FindComponent<HouseInterstitialView>() is { screen.ActiveSelf: true } ad)
+        if (rootViews.Find<HouseInterstitialView>(world.Scenes.GetScene(GameScenes.Root)) is { screen.ActiveSelf: true } ad)
         {
             if (ad.closeButton.IsClickable)
             {
@@ -67,7 +69,7 @@ public sealed class AutoPlayer
             }
             return true;
         }
-        if (main?.FindComponent<UIView>() is not { } view || model is null)
+        if (views.Find<UIView>(main) is not { } view || model is null)
         {
             return true;
         }

@@ -22,6 +22,7 @@ public sealed class RoundLog
     public const int WarmUpRounds = 10;
 
     private readonly World world;
+    private readonly SceneLookup views = new();
     private readonly int? roundsToPlay;
     private readonly RecentRecords<RoundEntry> entries = new(1024);
     private SceneStateType last = SceneStateType.None;
@@ -89,7 +90,7 @@ public sealed class RoundLog
                         $"Round {completed + 1} begins: {atStart.Objects} objects, {atStart.Bodies} physics bodies, {atStart.ManagedBytes / 1048576.0:0.000} MB managed"));
                 }
             }
-            else if (stage == SceneStateType.Result && main?.FindComponent<ResultPresenter>()?.LastRating is { } rating)
+            else if (stage == SceneStateType.Result && views.Find<ResultPresenter>(main)?.LastRating is { } rating)
             {
                 completed++;
                 entries.Add(new RoundEntry(
@@ -97,7 +98,7 @@ public sealed class RoundLog
             }
             last = stage;
         }
-        if (completed >= roundsToPlay && stage == SceneStateType.Result && main?.FindComponent<ResultView>() is { IsEvaluationCompleted: true })
+        if (completed >= roundsToPlay && stage == SceneStateType.Result && views.Find<ResultView>(main) is { IsEvaluationCompleted: true })
         {
             world.RequestQuit();
             return false;

@@ -12,6 +12,7 @@ public sealed class AutoFryer
     public const float TargetRate = 0.5f;
 
     private readonly ScriptedTouchSource touches;
+    private readonly SceneLookup views = new();
     private readonly int finger;
     private readonly float putOutRate;
 
@@ -25,7 +26,7 @@ public sealed class AutoFryer
     /// <summary>Presses the put-out button once the sticks are done; false when there is nothing to do now.</summary>
     public bool Play(Scene main)
     {
-        if (main.FindComponent<FryingPotatoView>() is not { IsDropIn: true } view || main.FindComponent<UIView>() is not { } ui
+        if (views.Find<FryingPotatoView>(main) is not { IsDropIn: true } view || views.Find<UIView>(main) is not { } ui
             || view.Rate < putOutRate || !ui.putoutButton.IsClickable || touches.IsDown(finger))
         {
             return false;

@@ -18,6 +18,7 @@ public sealed class AutoPeeler
     private const float SweepSeconds = 2.4f;
 
     private readonly World world;
+    private readonly SceneLookup views = new();
     private readonly ScriptedTouchSource touches;
     private readonly int finger;
     private readonly TouchKind kind;
@@ -34,8 +35,8 @@ public sealed class AutoPeeler
     /// <summary>Holds or moves the finger over the potato for this frame; false when there is nothing to peel now.</summary>
     public bool Play(Scene main)
     {
-        if (main.FindComponent<PotatoView>() is not { } potato || main.FindComponent<PeelerView>() is not { } peeler
-            || main.FindComponent<CameraworkView>() is not { } rig || peeler.IsAnimation || potato.Rate >= 1f)
+        if (views.Find<PotatoView>(main) is not { } potato || views.Find<PeelerView>(main) is not { } peeler
+            || views.Find<CameraworkView>(main) is not { } rig || peeler.IsAnimation || potato.Rate >= 1f)
         {
             return false;
         }
