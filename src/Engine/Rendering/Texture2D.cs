@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -90,16 +92,30 @@ public sealed class Texture2D
         changedMaxY = Math.Max(changedMaxY, py);
     }
 
+    /// <summary>
+    /// Writes the colour to every pixel. The changed rectangle grows only over the pixels that held another colour, so
+    /// filling a texture that already is that colour (a mask restored before anything was painted) uploads nothing.
+    /// </summary>
     public void Fill(Color color)
     {
-        var span = pixels.AsSpan();
         Span<byte> pixel = stackalloc byte[] { ToByte(color.R), ToByte(color.G), ToByte(color.B), ToByte(color.A) };
-        pixel.CopyTo(span);
-        for (int filled = 4; filled < span.Length; filled *= 2)
+        uint value = MemoryMarshal.Read<uint>(pixel);
+        var all = MemoryMarshal.Cast<byte, uint>(pixels.AsSpan());
+        for (int y = 0; y < Height; y++)
         {
-            span[..Math.Min(filled, span.Length - filled)].CopyTo(span[filled..]);
+            var row = all.Slice(y * Width, Width);
+            int first = row.IndexOfAnyExcept(value);
+            if (first < 0)
+            {
+                continue;
+            }
+            int last = row.LastIndexOfAnyExcept(value);
+            row[first..(last + 1)].Fill(value);
+            changedMinX = Math.Min(changedMinX, first);
+            changedMaxX = Math.Max(changedMaxX, last);
+            changedMinY = Math.Min(changedMinY, y);
+            changedMaxY = Math.Max(changedMaxY, y);
         }
-        (changedMinX, changedMinY, changedMaxX, changedMaxY) = (0, 0, Width - 1, Height - 1);
     }
 
     /// <summary>Hands the pixels to the GPU (the backend uploads when it sees the new version).</summary>

@@ -93,6 +93,25 @@ public class Texture2DTests
         Assert.Equal(new RectInt(0, 0, Width, Height), texture.TakeChangedRect());
     }
 
+    [Fact]
+    public void A_fill_marks_only_the_pixels_that_held_another_colour()
+    {
+        var texture = new Texture2D(Width, Height);
+        texture.Fill(Color.White);
+        texture.TakeChangedRect();
+
+        texture.Fill(Color.White);
+        Assert.True(texture.ChangedRect.IsEmpty);
+
+        texture.SetPixel(4, 9, Color.Clear);
+        texture.SetPixel(11, 3, new Color(0.5f, 0.5f, 0.5f));
+        texture.TakeChangedRect();
+        texture.Fill(Color.White);
+        Assert.Equal(new RectInt(4, 3, 8, 7), texture.ChangedRect);
+        Assert.Equal(Color.White, texture.GetPixel(4, 9));
+        Assert.Equal(Color.White, texture.GetPixel(11, 3));
+    }
+
     // A disc like the peeler's, clear of the edges or wrapping over them; the rectangle holds the pixels written.
     [Theory]
     [InlineData(TextureWrapMode.Repeat, 20, 16, 15, 11, 11, 11)]
