@@ -43,6 +43,10 @@ internal sealed class SceneRenderer : IDisposable
     public void Render(World world, bool overOverlay)
     {
         Rlgl.DrawRenderBatchActive();
+        if (!overOverlay)
+        {
+            KeepResident(world.Rendering);
+        }
         foreach (var camera in world.Rendering.Cameras)
         {
             if (camera.DrawsOverOverlay == overOverlay)
@@ -205,6 +209,21 @@ internal sealed class SceneRenderer : IDisposable
 
     // Each program in a matte and a shiny variant.
     private static int ProgramIndex(SurfaceProgram kind, bool shiny) => 2 * (int)kind + (shiny ? 1 : 0);
+
+    private void KeepResident(RenderRegistry registry)
+    {
+        // By index: the lists are read through interfaces, whose enumerators would be allocated every frame.
+        var residentMeshes = registry.ResidentMeshes;
+        for (int i = 0; i < residentMeshes.Count; i++)
+        {
+            meshes.Get(residentMeshes[i]);
+        }
+        var residentMaterials = registry.ResidentMaterials;
+        for (int i = 0; i < residentMaterials.Count; i++)
+        {
+            KeepTextures(Surface.Of(residentMaterials[i]));
+        }
+    }
 
     // What a camera leaves out stays on the GPU as if drawn, so that it shows at once when it comes into view.
     private void KeepTextures(in Surface surface)

@@ -18,4 +18,38 @@ public sealed class RenderRegistry
 
     /// <summary>Light that reaches every lit surface from all sides.</summary>
     public Color AmbientColor { get; set; } = new(0.35f, 0.35f, 0.35f);
+
+    private readonly List<Mesh> residentMeshes = new();
+    private readonly List<Material> residentMaterials = new();
+
+    /// <summary>Meshes the renderer uploads with the next frame it draws and keeps while the world lives, shown or not.</summary>
+    public IReadOnlyList<Mesh> ResidentMeshes => residentMeshes;
+
+    /// <summary>Materials whose textures the renderer uploads with the next frame it draws and keeps likewise.</summary>
+    public IReadOnlyList<Material> ResidentMaterials => residentMaterials;
+
+    /// <summary>
+    /// Keeps what the mesh renderers of <paramref name="scene"/> draw now, active or not, on the GPU from the next
+    /// frame on: content that first shows later (a stage's props, a texture of megabytes) would otherwise be uploaded
+    /// in the frame it appears, and again each time it comes back after a while unseen.
+    /// </summary>
+    public void KeepResident(Scene scene)
+    {
+        var renderers = new List<MeshRenderer>();
+        scene.FindComponents(renderers, includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Filter?.SharedMesh is { } mesh && !residentMeshes.Contains(mesh))
+            {
+                residentMeshes.Add(mesh);
+            }
+            for (int i = 0; i < renderer.MaterialCount; i++)
+            {
+                if (renderer.GetSharedMaterial(i) is { } material && !residentMaterials.Contains(material))
+                {
+                    residentMaterials.Add(material);
+                }
+            }
+        }
+    }
 }

@@ -112,6 +112,30 @@ public class RenderRegistryTests
         return camera;
     }
 
+    [Fact]
+    public void Kept_resident_are_the_meshes_and_materials_of_the_scene_active_or_not_each_once()
+    {
+        var world = new HeadlessHost().World;
+        var mesh = new Mesh("Shared");
+        var skin = new Material(ShaderKind.Lit, "Skin");
+        var flesh = new Material(ShaderKind.Lit, "Flesh");
+        var stage = world.CreateObject("Stage");
+        stage.SetActive(false);
+        for (int i = 0; i < 2; i++)
+        {
+            var piece = stage.CreateChild("Piece");
+            piece.AddComponent<MeshFilter>().SharedMesh = mesh;
+            piece.AddComponent<MeshRenderer>().SharedMaterials = [skin, flesh];
+        }
+        world.CreateObject("Bare").AddComponent<MeshRenderer>();
+
+        world.Rendering.KeepResident(world.Scenes.DefaultScene);
+        world.Rendering.KeepResident(world.Scenes.DefaultScene);
+
+        Assert.Equal([mesh], world.Rendering.ResidentMeshes);
+        Assert.Equal([skin, flesh], world.Rendering.ResidentMaterials);
+    }
+
     private static List<Camera> Cameras(World world)
     {
         var list = new List<Camera>();

@@ -40,6 +40,8 @@ public static class MainSceneBuilder
         var (resultView, breakdown) = ResultStageBuilder.Build(uiView);
         container.BindInstance(resultView);
         container.BindInstance(breakdown);
+        // The stages' props show one after the other; each would otherwise be uploaded in the frame it first appears.
+        scene.World.Rendering.KeepResident(scene);
 
         var controllers = scene.CreateObject("Controllers");
         main.userInfoController = controllers.AddComponent<UserInfoController>();
