@@ -155,6 +155,27 @@ public sealed class HostLogicTests
     }
 
     [Fact]
+    public void Garbage_is_collected_once_after_each_frame_that_built_or_unloaded_a_scene()
+    {
+        var host = new HeadlessHost();
+        var world = host.World;
+        world.Scenes.Register("Kitchen", _ => { });
+        int collections = 0;
+        var collector = new LoadCollector(() => collections++);
+
+        world.Scenes.LoadNow("Kitchen");
+        collector.AfterFrame(world);
+        collector.AfterFrame(world);
+        Assert.Equal(1, collections);
+
+        world.Scenes.Unload("Kitchen");
+        host.Step();
+        collector.AfterFrame(world);
+        collector.AfterFrame(world);
+        Assert.Equal(2, collections);
+    }
+
+    [Fact]
     public void A_failed_set_up_is_one_line_and_a_non_zero_exit()
     {
         var error = new StringWriter();

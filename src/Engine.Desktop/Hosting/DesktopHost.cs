@@ -28,6 +28,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Action drawOverOverlay;
     private readonly FramePacer pacer;
     private readonly FrameMeter meter = new();
+    private readonly LoadCollector collector = new();
     private readonly InputPoll input;
     private readonly Action pumpAndRead;
     private readonly RunRecording recording;
@@ -206,6 +207,7 @@ public sealed class DesktopHost : IDisposable
         }
         clock.Advance(TimeSpan.FromSeconds(elapsed));
         world.RunFrame(elapsed);
+        collector.AfterFrame(world);
         recording.AfterFrame(elapsed);
     }
 

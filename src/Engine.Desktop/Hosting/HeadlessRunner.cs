@@ -21,6 +21,7 @@ public static class HeadlessRunner
         }
         var driver = recording.Driver;
         var meter = new FrameMeter { StageOfFrame = options.StageOfFrame };
+        var collector = new LoadCollector();
         while (!stop.Requested && !host.World.QuitRequested && (options.Frames is not { } limit || meter.Statistics.Frames < limit))
         {
             double seconds = host.FrameSeconds;
@@ -34,6 +35,7 @@ public static class HeadlessRunner
             }
             meter.BeginWork();
             host.StepFrame(seconds);
+            collector.AfterFrame(host.World);
             meter.EndWork();
             recording.AfterFrame(seconds);
             meter.Mark();

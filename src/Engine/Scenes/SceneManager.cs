@@ -23,6 +23,9 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;
 
+    /// <summary>Grows each time a scene has been built or unloaded.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>Where objects go that are created with no scene named: the first loaded scene.</summary>
     public Scene DefaultScene
     {
@@ -109,6 +112,7 @@ public sealed class SceneManager
             }
             scene.IsLoaded = false;
             loaded.Remove(scene);
+            Changes++;
             operation.Complete(scene);
         });
         return operation;
@@ -140,6 +144,7 @@ public sealed class SceneManager
         {
             root.RefreshActiveInHierarchy();
         }
+        Changes++;
         return scene;
     }
 }
