@@ -37,6 +37,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.SubMeshes;
     }
 
+    /// <summary>Keeps the mesh's GPU copy from release, uploading it if it has none; a later change waits for the next <see cref="Get"/>.</summary>
+    public void Keep(Mesh mesh)
+    {
+        var entry = entries.Use(mesh, out bool isNew);
+        if (isNew)
+        {
+            Upload(mesh, entry);
+        }
+    }
+
     /// <summary>Ends a frame: releases meshes no camera drew for a while.</summary>
     public void EndFrame() => entries.EndFrame();
 

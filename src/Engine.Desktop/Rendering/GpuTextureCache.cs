@@ -29,10 +29,34 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             return Rlgl.GetTextureIdDefault();
         }
         var entry = entries.Use(texture, out bool isNew);
-        if (entry.Version == texture.Version)
+        if (entry.Version != texture.Version)
         {
-            return entry.Id;
+            Refresh(texture, entry, isNew);
         }
+        return entry.Id;
+    }
+
+    /// <summary>Keeps the texture's GPU copy from release, loading it if it has none; a later change waits for the next <see cref="Get"/>.</summary>
+    public void Keep(Texture2D? texture)
+    {
+        if (texture is null)
+        {
+            return;
+        }
+        var entry = entries.Use(texture, out bool isNew);
+        if (isNew)
+        {
+            Refresh(texture, entry, isNew: true);
+        }
+    }
+
+    /// <summary>Ends a frame: releases textures nothing drew for a while.</summary>
+    public void EndFrame() => entries.EndFrame();
+
+    public void Dispose() => entries.ReleaseAll();
+
+    private void Refresh(Texture2D texture, Entry entry, bool isNew)
+    {
         bool mipmapped = texture.FilterMode == FilterMode.Mipmapped;
         var changed = texture.TakeChangedRect();
         if (isNew || mipmapped && (!changed.IsEmpty || !entry.HasMipmaps))
@@ -45,13 +69,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
         ApplySampling(texture, entry.Id);
         entry.Version = texture.Version;
-        return entry.Id;
     }
-
-    /// <summary>Ends a frame: releases textures nothing drew for a while.</summary>
-    public void EndFrame() => entries.EndFrame();
-
-    public void Dispose() => entries.ReleaseAll();
 
     private void Upload(Texture2D texture, uint id, RectInt rect)
     {

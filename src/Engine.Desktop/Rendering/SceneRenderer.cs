@@ -210,18 +210,22 @@ internal sealed class SceneRenderer : IDisposable
     // Each program in a matte and a shiny variant.
     private static int ProgramIndex(SurfaceProgram kind, bool shiny) => 2 * (int)kind + (shiny ? 1 : 0);
 
+    // Uploaded once and never released; a resident mesh or texture that changes while nothing shows it (the oil's
+    // surface in another stage) is uploaded again only when it is drawn.
     private void KeepResident(RenderRegistry registry)
     {
         // By index: the lists are read through interfaces, whose enumerators would be allocated every frame.
         var residentMeshes = registry.ResidentMeshes;
         for (int i = 0; i < residentMeshes.Count; i++)
         {
-            meshes.Get(residentMeshes[i]);
+            meshes.Keep(residentMeshes[i]);
         }
         var residentMaterials = registry.ResidentMaterials;
         for (int i = 0; i < residentMaterials.Count; i++)
         {
-            KeepTextures(Surface.Of(residentMaterials[i]));
+            var surface = Surface.Of(residentMaterials[i]);
+            textures.Keep(surface.Texture);
+            textures.Keep(surface.Detail);
         }
     }
 
