@@ -24,7 +24,7 @@ public sealed class StaticBatch : Component
 
     /// <summary>
     /// Bakes the renderer's sub-meshes, each with its material, and turns the renderer off. False, and nothing
-    /// changes, when the renderer has no mesh or a sub-mesh too large for one combined mesh.
+    /// changes, when the renderer has no mesh, a mesh too large for one combined mesh, or a flattened transform.
     /// </summary>
     public bool Add(MeshRenderer renderer)
     {
@@ -93,6 +93,8 @@ public sealed class StaticBatch : Component
     /// <summary>One combined mesh, drawn with one material, and the lists it is refilled from.</summary>
     private sealed class Chunk
     {
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
         private readonly List<int> triangles = new();
         private readonly List<IReadOnlyCollection<int>> subMeshes;
         private readonly Mesh mesh = new("Static batch");
@@ -109,10 +111,6 @@ public sealed class StaticBatch : Component
 
         public List<Vector3> Vertices { get; } = new();
 
-        private List<Vector3> Normals { get; } = new();
-
-        private List<Vector2> UV { get; } = new();
-
         public void Take(Material material, int layer)
         {
             Renderer.SharedMaterial = material;
@@ -123,14 +121,14 @@ public sealed class StaticBatch : Component
         public void Append(Mesh source, int subMesh, in Matrix4x4 toBatch, in Matrix4x4 normalMatrix, bool mirrored)
         {
             int first = Vertices.Count;
-            var positions = source.VertexSpan;
-            var normals = source.NormalSpan;
-            var uv = source.UVSpan;
-            for (int i = 0; i < positions.Length; i++)
+            var sourcePositions = source.VertexSpan;
+            var sourceNormals = source.NormalSpan;
+            var sourceUVs = source.UVSpan;
+            for (int i = 0; i < sourcePositions.Length; i++)
             {
-                Vertices.Add(Vector3.Transform(positions[i], toBatch));
-                Normals.Add(i < normals.Length ? MathX.Normalize(Vector3.TransformNormal(normals[i], normalMatrix)) : Vector3.UnitY);
-                UV.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+                Vertices.Add(Vector3.Transform(sourcePositions[i], toBatch));
+                normals.Add(i < sourceNormals.Length ? MathX.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)) : Vector3.UnitY);
+                uvs.Add(i < sourceUVs.Length ? sourceUVs[i] : Vector2.Zero);
             }
             var indices = source.GetTriangleSpan(subMesh);
             for (int t = 0; t + 2 < indices.Length; t += 3)
@@ -139,14 +137,14 @@ public sealed class StaticBatch : Component
                 triangles.Add(first + indices[mirrored ? t + 2 : t + 1]);
                 triangles.Add(first + indices[mirrored ? t + 1 : t + 2]);
             }
-            mesh.Refill(Vertices, Normals, UV, subMeshes);
+            mesh.Refill(Vertices, normals, uvs, subMeshes);
         }
 
         public void Empty()
         {
             Vertices.Clear();
-            Normals.Clear();
-            UV.Clear();
+            normals.Clear();
+            uvs.Clear();
             triangles.Clear();
             mesh.Clear();
             Renderer.Enabled = false;
