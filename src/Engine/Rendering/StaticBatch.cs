@@ -83,8 +83,7 @@ public sealed class StaticBatch : Component
 
     private Chunk NewChunk()
     {
-        var go = World.CreateObject($"{GameObject.Name} Batch {chunks.Count}", GameObject.Scene);
-        go.Transform.SetParent(Transform, worldPositionStays: false);
+        var go = GameObject.CreateChild($"{GameObject.Name} Batch {chunks.Count}");
         var chunk = new Chunk(go.AddComponent<MeshFilter>(), go.AddComponent<MeshRenderer>());
         chunks.Add(chunk);
         return chunk;

@@ -19,8 +19,7 @@ internal static class DecorationStageBuilder
         view.cheeseParent = serve.CheeseBottle;
         view.harbBottle = serve.ParsleyGrab;
         view.cheeseBottle = serve.CheeseGrab;
-        view.toppingBatch = scene.CreateObject("Toppings").AddComponent<StaticBatch>();
-        view.toppingBatch.Transform.SetParent(serve.Root.Transform, worldPositionStays: false);
+        view.toppingBatch = serve.Root.CreateChild("Toppings").AddComponent<StaticBatch>();
         view.originalHarb = Portion(kitchen.Templates.ParsleyPortion, view.toppingBatch);
         view.originalCheese = Portion(kitchen.Templates.CheesePortion, view.toppingBatch);
         view.sourceMeshFilter = serve.Sauce;
