@@ -86,10 +86,7 @@ public sealed class Texture2D
         pixels[i + 1] = ToByte(color.G);
         pixels[i + 2] = ToByte(color.B);
         pixels[i + 3] = ToByte(color.A);
-        changedMinX = Math.Min(changedMinX, px);
-        changedMinY = Math.Min(changedMinY, py);
-        changedMaxX = Math.Max(changedMaxX, px);
-        changedMaxY = Math.Max(changedMaxY, py);
+        MarkChanged(px, py, px, py);
     }
 
     /// <summary>
@@ -111,10 +108,7 @@ public sealed class Texture2D
             }
             int last = row.LastIndexOfAnyExcept(value);
             row[first..(last + 1)].Fill(value);
-            changedMinX = Math.Min(changedMinX, first);
-            changedMaxX = Math.Max(changedMaxX, last);
-            changedMinY = Math.Min(changedMinY, y);
-            changedMaxY = Math.Max(changedMaxY, y);
+            MarkChanged(first, y, last, y);
         }
     }
 
@@ -134,6 +128,15 @@ public sealed class Texture2D
     public override string ToString() => Name;
 
     private int Offset(int x, int y) => (y * Width + x) * 4;
+
+    // Grows the changed rectangle over the corner pixels given, inclusive.
+    private void MarkChanged(int minX, int minY, int maxX, int maxY)
+    {
+        changedMinX = Math.Min(changedMinX, minX);
+        changedMinY = Math.Min(changedMinY, minY);
+        changedMaxX = Math.Max(changedMaxX, maxX);
+        changedMaxY = Math.Max(changedMaxY, maxY);
+    }
 
     private void ForgetChanges() => (changedMinX, changedMinY, changedMaxX, changedMaxY) = (int.MaxValue, int.MaxValue, -1, -1);
 
