@@ -26,6 +26,31 @@ public sealed class RenderingLogicTests
     }
 
     [Fact]
+    public void Copies_unused_for_a_while_are_released_but_resident_ones_stay()
+    {
+        var released = new List<string>();
+        var entries = new GpuEntries<string, TestEntry>(entry => released.Add(entry.Name));
+        entries.Use("oil", out _).Name = "oil";
+        var mask = entries.Use("mask", out _);
+        mask.Name = "mask";
+        mask.Resident = true;
+
+        for (int frame = 0; frame < 300; frame++)
+        {
+            entries.EndFrame();
+        }
+
+        Assert.Equal(["oil"], released);
+        entries.Use("mask", out bool isNew);
+        Assert.False(isNew);
+    }
+
+    private sealed class TestEntry : GpuEntry
+    {
+        public string Name = "";
+    }
+
+    [Fact]
     public void Transparent_is_tinted_but_faded_by_the_main_colour_alone()
     {
         var m = new Material(ShaderKind.Transparent) { Color = new Color(1f, 0.5f, 1f, 0.25f) };

@@ -5,11 +5,14 @@ internal abstract class GpuEntry
 {
     public int Version = -1;
     public long LastUsed;
+
+    /// <summary>Kept until the cache is disposed, used or not.</summary>
+    public bool Resident;
 }
 
 /// <summary>
 /// The GPU copies of engine assets, by asset. Each use stamps the frame; copies no frame used for a while are
-/// released, so assets the game let go of do not hold GPU memory.
+/// released, so assets the game let go of do not hold GPU memory, unless they were made resident.
 /// </summary>
 internal sealed class GpuEntries<TAsset, TEntry>(Action<TEntry> release)
     where TAsset : class
@@ -45,7 +48,7 @@ internal sealed class GpuEntries<TAsset, TEntry>(Action<TEntry> release)
         }
         foreach (var (asset, entry) in entries)
         {
-            if (frame - entry.LastUsed > UnusedFramesBeforeRelease)
+            if (!entry.Resident && frame - entry.LastUsed > UnusedFramesBeforeRelease)
             {
                 released.Add(asset);
             }

@@ -37,10 +37,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return entry.SubMeshes;
     }
 
-    /// <summary>Keeps the mesh's GPU copy from release, uploading it if it has none; a later change waits for the next <see cref="Get"/>.</summary>
-    public void Keep(Mesh mesh)
+    /// <summary>Uploads the mesh if it has no GPU copy yet and never releases it; a later change waits for the next <see cref="Get"/>.</summary>
+    public void MakeResident(Mesh mesh)
     {
         var entry = entries.Use(mesh, out bool isNew);
+        entry.Resident = true;
         if (isNew)
         {
             Upload(mesh, entry);

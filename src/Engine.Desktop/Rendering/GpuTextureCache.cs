@@ -36,14 +36,15 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return entry.Id;
     }
 
-    /// <summary>Keeps the texture's GPU copy from release, loading it if it has none; a later change waits for the next <see cref="Get"/>.</summary>
-    public void Keep(Texture2D? texture)
+    /// <summary>Loads the texture if it has no GPU copy yet and never releases it; a later change waits for the next <see cref="Get"/>.</summary>
+    public void MakeResident(Texture2D? texture)
     {
         if (texture is null)
         {
             return;
         }
         var entry = entries.Use(texture, out bool isNew);
+        entry.Resident = true;
         if (isNew)
         {
             Refresh(texture, entry, isNew: true);

@@ -28,6 +28,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector3[] lightColors = new Vector3[ShaderSources.MaxLights];
     private readonly Mesh spriteQuad = SpriteQuad();
     private int lightCount;
+    // How many of the registry's resident meshes and materials are on the GPU for good.
+    private int keptMeshes;
+    private int keptMaterials;
 
     public SceneRenderer(Log log)
     {
@@ -210,22 +213,22 @@ internal sealed class SceneRenderer : IDisposable
     // Each program in a matte and a shiny variant.
     private static int ProgramIndex(SurfaceProgram kind, bool shiny) => 2 * (int)kind + (shiny ? 1 : 0);
 
-    // Uploaded once and never released; a resident mesh or texture that changes while nothing shows it (the oil's
-    // surface in another stage) is uploaded again only when it is drawn.
+    // What the registry keeps resident is uploaded in the next frame drawn and never released; the lists only grow,
+    // so each frame looks only at what joined them since. A resident mesh or texture that changes while nothing shows
+    // it (the oil's surface in another stage) is uploaded again only when it is drawn.
     private void KeepResident(RenderRegistry registry)
     {
-        // By index: the lists are read through interfaces, whose enumerators would be allocated every frame.
         var residentMeshes = registry.ResidentMeshes;
-        for (int i = 0; i < residentMeshes.Count; i++)
+        for (; keptMeshes < residentMeshes.Count; keptMeshes++)
         {
-            meshes.Keep(residentMeshes[i]);
+            meshes.MakeResident(residentMeshes[keptMeshes]);
         }
         var residentMaterials = registry.ResidentMaterials;
-        for (int i = 0; i < residentMaterials.Count; i++)
+        for (; keptMaterials < residentMaterials.Count; keptMaterials++)
         {
-            var surface = Surface.Of(residentMaterials[i]);
-            textures.Keep(surface.Texture);
-            textures.Keep(surface.Detail);
+            var surface = Surface.Of(residentMaterials[keptMaterials]);
+            textures.MakeResident(surface.Texture);
+            textures.MakeResident(surface.Detail);
         }
     }
 

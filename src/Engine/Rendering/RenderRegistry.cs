@@ -22,10 +22,10 @@ public sealed class RenderRegistry
     private readonly List<Mesh> residentMeshes = new();
     private readonly List<Material> residentMaterials = new();
 
-    /// <summary>Meshes the renderer uploads with the next frame it draws and keeps while the world lives, shown or not.</summary>
+    /// <summary>Meshes the renderer uploads with the next frame it draws and keeps while the world lives, shown or not; the list only grows.</summary>
     public IReadOnlyList<Mesh> ResidentMeshes => residentMeshes;
 
-    /// <summary>Materials whose textures the renderer uploads with the next frame it draws and keeps likewise.</summary>
+    /// <summary>Materials whose textures the renderer uploads with the next frame it draws and keeps likewise; the list only grows.</summary>
     public IReadOnlyList<Material> ResidentMaterials => residentMaterials;
 
     /// <summary>
