@@ -30,9 +30,6 @@ public sealed partial class DecorationView : Component
     /// <summary>Under <see cref="parent"/>: draws the pieces of the portions that have come to rest.</summary>
     public StaticBatch toppingBatch = null!;
 
-    /// <summary>Under <see cref="parent"/>: draws the copies of the fried pieces together.</summary>
-    public DynamicBatch potatoBatch = null!;
-
     private readonly List<CutPotato> potatoes = new();
     private readonly List<GameObject> decorations = new();
 
@@ -86,7 +83,6 @@ public sealed partial class DecorationView : Component
             }
         }
         potatoes.Clear();
-        potatoBatch.Clear();
         foreach (var decoration in decorations)
         {
             if (GameObject.Exists(decoration))
@@ -116,9 +112,6 @@ public sealed partial class DecorationView : Component
             copy.Transform.LocalRotation = piece.Transform.LocalRotation;
             copy.Transform.LocalScale = piece.Transform.LocalScale;
             copy.InactiveRigitbody();
-            // The fry stage's batch may be drawing the piece in place of its own renderer.
-            copy.MeshRenderer.Enabled = true;
-            potatoBatch.Add(copy.MeshRenderer);
             potatoes.Add(copy);
         }
         DropCount = 0;

@@ -21,9 +21,6 @@ public sealed class FryingPotatoView : Component
     public Transform skimmerCollider = null!;
     public Rigidbody skimmerRigidbody = null!;
 
-    /// <summary>Draws the copies in the pan together.</summary>
-    public DynamicBatch sticksBatch = null!;
-
     internal readonly List<CutPotato> potatoes = new();
     // The meshes the copies draw, by the piece mesh (and its version) they were made from.
     private readonly Dictionary<Mesh, (int Version, Mesh Mesh)> drawnMeshes = new();
@@ -105,7 +102,6 @@ public sealed class FryingPotatoView : Component
             }
         }
         potatoes.Clear();
-        sticksBatch.Clear();
         drawnMeshes.Clear();
         foreach (var material in new[] { friedSkinMaterial, friedPeeledMaterial })
         {
@@ -129,7 +125,6 @@ public sealed class FryingPotatoView : Component
                 copy.Transform.LocalEulerAngles = Vector3.Zero;
                 copy.ActiveRigitbody();
                 copy.MeshRenderer.SharedMaterials = materials;
-                sticksBatch.Add(copy.MeshRenderer);
                 potatoes.Add(copy);
             }
         }

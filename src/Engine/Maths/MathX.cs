@@ -122,18 +122,4 @@ public static class MathX
     public static float Repeat(float t, float length) => Math.Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
     public static bool Approximately(float a, float b, float epsilon = 1e-5f) => MathF.Abs(a - b) <= epsilon;
-
-    /// <summary>
-    /// Whether two poses are the same but for rounding, element by element relative to its size: the pose a dynamic
-    /// body writes back every step, and a resting heap's, wobble in their last digits.
-    /// </summary>
-    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
-    {
-        return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13)
-            && Near(a.M21, b.M21) && Near(a.M22, b.M22) && Near(a.M23, b.M23)
-            && Near(a.M31, b.M31) && Near(a.M32, b.M32) && Near(a.M33, b.M33)
-            && Near(a.M41, b.M41) && Near(a.M42, b.M42) && Near(a.M43, b.M43);
-
-        static bool Near(float x, float y) => MathF.Abs(x - y) <= 1e-4f * (1f + MathF.Abs(y));
-    }
 }

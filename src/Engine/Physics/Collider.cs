@@ -70,7 +70,7 @@ public abstract class Collider : Component
         }
         builtColliderVersion = colliderVersion;
         builtOwnerVersion = ownerVersion;
-        return !MathX.NearlyEqual(body.ColliderToBody(this), builtToBody);
+        return !NearlyEqual(body.ColliderToBody(this), builtToBody);
     }
 
     /// <summary>The solver shapes last built for this collider, in its body's frame; none for a trigger.</summary>
@@ -121,4 +121,15 @@ public abstract class Collider : Component
     protected override void OnEnable() => World.Physics.Register(this);
 
     protected override void OnDisable() => World.Physics.Unregister(this);
+
+    internal static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        // Relative, so that rounding in the pose a dynamic body writes back every step does not count as a change.
+        return Near(a.M11, b.M11) && Near(a.M12, b.M12) && Near(a.M13, b.M13)
+            && Near(a.M21, b.M21) && Near(a.M22, b.M22) && Near(a.M23, b.M23)
+            && Near(a.M31, b.M31) && Near(a.M32, b.M32) && Near(a.M33, b.M33)
+            && Near(a.M41, b.M41) && Near(a.M42, b.M42) && Near(a.M43, b.M43);
+
+        static bool Near(float x, float y) => MathF.Abs(x - y) <= 1e-4f * (1f + MathF.Abs(y));
+    }
 }

@@ -22,7 +22,7 @@ internal sealed class HullCache
     /// </summary>
     public RigidBodyShape? Hull(Mesh mesh, in Matrix4x4 localToBody, out Entry? entry)
     {
-        if (entries.TryGetValue(mesh, out entry) && entry.Version == mesh.Version && MathX.NearlyEqual(localToBody, entry.LocalToBody))
+        if (entries.TryGetValue(mesh, out entry) && entry.Version == mesh.Version && Collider.NearlyEqual(localToBody, entry.LocalToBody))
         {
             return entry.Cloud.Clone();
         }

@@ -37,7 +37,7 @@ internal sealed class TriangleWindow
     {
         active.Clear();
         Array.Fill(activeSlot, -1);
-        if (ReferenceEquals(mesh, builtMesh) && mesh.Version == builtVersion && MathX.NearlyEqual(localToBodyPhysics, builtToBody))
+        if (ReferenceEquals(mesh, builtMesh) && mesh.Version == builtVersion && Collider.NearlyEqual(localToBodyPhysics, builtToBody))
         {
             return reach;
         }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -13,14 +15,12 @@ namespace Engine;
 /// </summary>
 public sealed class StaticBatch : Component
 {
-    public const int MaxChunkVertices = BatchChunks.MaxVertices;
+    public const int MaxChunkVertices = 4096;
 
-    private BatchChunks? chunks;
-
-    private BatchChunks Chunks => chunks ??= new BatchChunks(GameObject);
+    private readonly List<Chunk> chunks = new();
 
     /// <summary>The combined meshes that hold something.</summary>
-    public int FilledChunkCount => Chunks.FilledCount;
+    public int FilledChunkCount => chunks.Count(chunk => chunk.Vertices.Count > 0);
 
     /// <summary>
     /// Bakes the renderer's sub-meshes, each with its material, and turns the renderer off. False, and nothing
@@ -33,23 +33,120 @@ public sealed class StaticBatch : Component
             return false;
         }
         var toBatch = renderer.Transform.LocalToWorldMatrix * Transform.WorldToLocalMatrix;
-        if (!BatchChunks.TryNormalMatrix(toBatch, out var normalMatrix, out bool mirrored))
+        if (!Matrix4x4.Invert(toBatch, out var inverse))
         {
             return false;
         }
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // A mirroring transform turns the triangles' winding over; the copy winds them back.
+        bool mirrored = toBatch.GetDeterminant() < 0f;
         int count = Math.Min(mesh.SubMeshCount, renderer.MaterialCount);
         for (int s = 0; s < count; s++)
         {
             if (renderer.GetSharedMaterial(s) is { } material && mesh.GetTriangleSpan(s).Length > 0)
             {
-                Chunks.For(material, renderer.GameObject.Layer, mesh.VertexCount).Append(mesh, s, toBatch, normalMatrix, mirrored);
+                ChunkFor(material, renderer.GameObject.Layer, mesh.VertexCount).Append(mesh, s, toBatch, normalMatrix, mirrored);
             }
         }
-        Chunks.Upload();
         renderer.Enabled = false;
         return true;
     }
 
     /// <summary>Forgets everything baked; the renderers it turned off stay off.</summary>
-    public void Clear() => Chunks.Empty();
+    public void Clear()
+    {
+        foreach (var chunk in chunks)
+        {
+            chunk.Empty();
+        }
+    }
+
+    private Chunk ChunkFor(Material material, int layer, int vertices)
+    {
+        Chunk? spare = null;
+        foreach (var chunk in chunks)
+        {
+            if (chunk.Vertices.Count == 0)
+            {
+                spare ??= chunk;
+            }
+            else if (chunk.Renderer.SharedMaterial == material && chunk.Renderer.GameObject.Layer == layer
+                && chunk.Vertices.Count + vertices <= MaxChunkVertices)
+            {
+                return chunk;
+            }
+        }
+        spare ??= NewChunk();
+        spare.Take(material, layer);
+        return spare;
+    }
+
+    private Chunk NewChunk()
+    {
+        var go = GameObject.CreateChild($"{GameObject.Name} Batch {chunks.Count}");
+        var chunk = new Chunk(go.AddComponent<MeshFilter>(), go.AddComponent<MeshRenderer>());
+        chunks.Add(chunk);
+        return chunk;
+    }
+
+    /// <summary>One combined mesh, drawn with one material, and the lists it is refilled from.</summary>
+    private sealed class Chunk
+    {
+        private readonly List<Vector3> normals = new();
+        private readonly List<Vector2> uvs = new();
+        private readonly List<int> triangles = new();
+        private readonly List<IReadOnlyCollection<int>> subMeshes;
+        private readonly Mesh mesh = new("Static batch");
+
+        public Chunk(MeshFilter filter, MeshRenderer renderer)
+        {
+            Renderer = renderer;
+            subMeshes = [triangles];
+            filter.SharedMesh = mesh;
+            renderer.Enabled = false;
+        }
+
+        public MeshRenderer Renderer { get; }
+
+        public List<Vector3> Vertices { get; } = new();
+
+        public void Take(Material material, int layer)
+        {
+            Renderer.SharedMaterial = material;
+            Renderer.GameObject.Layer = layer;
+            Renderer.Enabled = true;
+        }
+
+        public void Append(Mesh source, int subMesh, in Matrix4x4 toBatch, in Matrix4x4 normalMatrix, bool mirrored)
+        {
+            int first = Vertices.Count;
+            var sourcePositions = source.VertexSpan;
+            var sourceNormals = source.NormalSpan;
+            var sourceUVs = source.UVSpan;
+            for (int i = 0; i < sourcePositions.Length; i++)
+            {
+                Vertices.Add(Vector3.Transform(sourcePositions[i], toBatch));
+                normals.Add(i < sourceNormals.Length ? MathX.Normalize(Vector3.TransformNormal(sourceNormals[i], normalMatrix)) : Vector3.UnitY);
+                uvs.Add(i < sourceUVs.Length ? sourceUVs[i] : Vector2.Zero);
+            }
+            var indices = source.GetTriangleSpan(subMesh);
+            for (int t = 0; t + 2 < indices.Length; t += 3)
+            {
+                triangles.Add(first + indices[t]);
+                triangles.Add(first + indices[mirrored ? t + 2 : t + 1]);
+                triangles.Add(first + indices[mirrored ? t + 1 : t + 2]);
+            }
+            mesh.Refill(Vertices, normals, uvs, subMeshes);
+        }
+
+        public void Empty()
+        {
+            Vertices.Clear();
+            normals.Clear();
+            uvs.Clear();
+            triangles.Clear();
+            mesh.Clear();
+            Renderer.Enabled = false;
+        }
+    }
 }

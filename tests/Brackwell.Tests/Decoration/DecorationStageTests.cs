@@ -32,31 +32,6 @@ public class DecorationStageTests
     }
 
     [Fact]
-    public void The_served_fries_are_drawn_even_when_the_pans_batch_was_drawing_the_sticks_they_copy()
-    {
-        var round = new FryRound();
-        round.EnterAndDrop();
-        var sticks = round.View.Potatoes;
-        // Once the boil is over, held where they lie, so that the batch takes them over.
-        round.Host.StepSeconds(8f);
-        round.Game.InFrame(() =>
-        {
-            foreach (var stick in sticks)
-            {
-                stick.rigidbody.IsKinematic = true;
-            }
-        });
-        round.Host.StepSeconds(2f);
-        Assert.Contains(sticks, stick => !stick.MeshRenderer.Enabled);
-
-        round.Game.JumpTo(SceneStateType.Decoration);
-        var served = round.Game.Find<DecorationView>().Potatoes;
-        Assert.True(round.Host.StepUntil(() => served.Count > 0, 60), "No fries came to the serving table.");
-
-        Assert.All(served, fry => Assert.True(fry.MeshRenderer.Enabled));
-    }
-
-    [Fact]
     public void A_press_on_nothing_only_empties_the_sauce_path_and_one_on_the_platter_begins_a_path()
     {
         var stage = new DecorationGame(withFries: false).Swaying().Served();

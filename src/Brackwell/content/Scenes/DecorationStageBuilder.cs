@@ -20,7 +20,6 @@ internal static class DecorationStageBuilder
         view.harbBottle = serve.ParsleyGrab;
         view.cheeseBottle = serve.CheeseGrab;
         view.toppingBatch = serve.Root.CreateChild("Toppings").AddComponent<StaticBatch>();
-        view.potatoBatch = serve.Root.CreateChild("Fries").AddComponent<DynamicBatch>();
         view.originalHarb = Portion(kitchen.Templates.ParsleyPortion, view.toppingBatch);
         view.originalCheese = Portion(kitchen.Templates.CheesePortion, view.toppingBatch);
         view.sourceMeshFilter = serve.Sauce;

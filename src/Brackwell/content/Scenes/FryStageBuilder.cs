@@ -27,7 +27,6 @@ internal static class FryStageBuilder
         view.skimmer = fry.Skimmer;
         view.skimmerCollider = fry.SkimmerCollider.Transform;
         view.skimmerRigidbody = fry.SkimmerCollider.GetComponent<Rigidbody>()!;
-        view.sticksBatch = fry.Root.CreateChild("Sticks").AddComponent<DynamicBatch>();
 
         var boil = fry.Root.AddComponent<OilBoil>();
         boil.floorCentre = KitchenLayout.PanPosition + new Vector3(0f, KitchenLayout.PanFloorHeight, 0f);
