@@ -112,7 +112,11 @@ public sealed class StaticBatch : Component
 
         public void Take(Material material, int layer)
         {
-            Renderer.SharedMaterial = material;
+            // Setting a renderer's material makes it a new list; a chunk refilled with the same material keeps its own.
+            if (Renderer.SharedMaterial != material)
+            {
+                Renderer.SharedMaterial = material;
+            }
             Renderer.GameObject.Layer = layer;
             Renderer.Enabled = true;
         }
@@ -145,7 +149,9 @@ public sealed class StaticBatch : Component
             normals.Clear();
             uvs.Clear();
             triangles.Clear();
-            mesh.Clear();
+            // Refilled from the emptied lists rather than cleared: clearing a mesh gives it a new triangle list, which
+            // the next fill would grow again from nothing.
+            mesh.Refill(Vertices, normals, uvs, subMeshes);
             Renderer.Enabled = false;
         }
     }
