@@ -181,22 +181,108 @@ public sealed class RenderingLogicTests
         Assert.Equal(new Vector3(1, 0, 0), new Vector3(buffer[8], buffer[9], buffer[10]));
     }
 
-    // Uploaded buffer (none, or its capacity with a vertex array or without: an empty sub-mesh), new vertex count,
-    // the new buffer's capacity or null for an update in place.
-    [Theory]
-    [InlineData(false, 0, false, 300, 300)]
-    [InlineData(true, 300, true, 300, null)]
-    [InlineData(true, 300, true, 120, null)]
-    [InlineData(true, 300, true, 0, null)]
-    [InlineData(true, 300, true, 301, 451)]
-    [InlineData(true, 0, false, 30, 45)]
-    [InlineData(false, 0, false, 0, 0)]
-    public void A_mesh_version_that_fits_its_buffer_is_written_in_place_and_only_a_grown_one_gets_a_new_buffer(
-        bool uploaded, int capacity, bool hasVertexArray, int vertices, int? newCapacity)
-    {
-        GpuSubMesh? buffer = uploaded ? new GpuSubMesh(hasVertexArray ? 7u : 0u, hasVertexArray ? 8u : 0u, capacity, capacity) : null;
+    // Meshes with normals: a quad sharing two corners, the same quad cut as a soup of triangles (its shared corners
+    // repeated as vertices of their own), a padded surface, a second sub-mesh using part of the vertices.
+    public static TheoryData<string> LaidOutMeshes => ["quad", "soup", "padded", "second sub-mesh"];
 
-        Assert.Equal(newCapacity, GpuMeshCache.NewBufferCapacity(buffer, vertices));
+    [Theory]
+    [MemberData(nameof(LaidOutMeshes))]
+    public void An_indexed_layout_draws_the_corners_of_the_unindexed_one_with_each_used_vertex_once(string name)
+    {
+        var mesh = new Mesh
+        {
+            Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0), new(1, 1, 0), new(9, 9, 9), new(1, 0, 0), new(0, 1, 0)],
+            Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitZ],
+            UV = [new(0, 0), new(0, 1), new(1, 0), new(1, 1), new(0.5f, 0.5f), new(1, 0), new(0, 1)],
+        };
+        int subMesh = 0;
+        switch (name)
+        {
+            case "quad":
+                mesh.Triangles = [0, 1, 2, 2, 1, 3];
+                break;
+            case "soup":
+                mesh.Triangles = [0, 1, 2, 5, 6, 3];
+                break;
+            case "padded":
+                mesh.Triangles = [0, 0, 0, 3, 2, 1, 1, 1, 2, 0, 0, 0];
+                break;
+            default:
+                mesh.SubMeshCount = 2;
+                mesh.SetTriangles([0, 1, 2], 0);
+                mesh.SetTriangles([4, 3, 2, 3, 4, 1], 1);
+                subMesh = 1;
+                break;
+        }
+        var layout = new IndexedLayout();
+        var vertexBuffer = new float[1];
+        // A layout before leaves nothing behind for the next.
+        Assert.True(layout.TryLayOut(mesh, 0, ref vertexBuffer, out _, out _));
+
+        Assert.True(layout.TryLayOut(mesh, subMesh, ref vertexBuffer, out int vertices, out int indices));
+
+        var expanded = new float[1];
+        int corners = GpuMeshCache.Expand(mesh, subMesh, ref expanded);
+        Assert.Equal(corners, indices);
+        for (int k = 0; k < indices; k++)
+        {
+            int v = layout.Indices[k];
+            Assert.InRange(v, 0, vertices - 1);
+            Assert.Equal(expanded.AsSpan(k * 8, 8).ToArray(), vertexBuffer.AsSpan(v * 8, 8).ToArray());
+        }
+        var distinct = Enumerable.Range(0, corners).Select(k => string.Join(",", expanded.AsSpan(k * 8, 8).ToArray())).Distinct().Count();
+        Assert.Equal(distinct, vertices);
+    }
+
+    [Fact]
+    public void A_mesh_without_normals_or_beyond_16_bit_indices_is_not_laid_out_indexed()
+    {
+        var flat = new Mesh { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)] };
+        flat.Triangles = [0, 1, 2];
+        int count = GpuMeshCache.MaxIndexedVertices + 1;
+        var huge = new Mesh
+        {
+            Vertices = Enumerable.Range(0, count).Select(i => new Vector3(i, i % 2, 0)).ToArray(),
+            Normals = Enumerable.Repeat(Vector3.UnitZ, count).ToArray(),
+        };
+        huge.Triangles = Enumerable.Range(0, count - 2).SelectMany(i => new[] { i, i + 1, i + 2 }).ToArray();
+        var layout = new IndexedLayout();
+        var buffer = new float[1];
+
+        Assert.False(layout.TryLayOut(flat, 0, ref buffer, out _, out _));
+        Assert.False(layout.TryLayOut(huge, 0, ref buffer, out int vertices, out int indices));
+        Assert.Equal((0, 0), (vertices, indices));
+        // What the failed layout marked is cleared: a later small layout starts from nothing.
+        huge.Triangles = [5, 6, 7];
+        Assert.True(layout.TryLayOut(huge, 0, ref buffer, out vertices, out _));
+        Assert.Equal(3, vertices);
+    }
+
+    // Uploaded buffers (none, or their vertex and index capacities with a vertex array or without: an empty sub-mesh;
+    // index capacity 0: drawn unindexed), the new version's vertex and index counts, and the new vertex buffer's
+    // capacity or null for an update in place.
+    [Theory]
+    [InlineData(false, 0, 0, false, 300, 0, 300)]
+    [InlineData(true, 300, 0, true, 300, 0, null)]
+    [InlineData(true, 300, 0, true, 120, 0, null)]
+    [InlineData(true, 300, 0, true, 0, 0, null)]
+    [InlineData(true, 300, 0, true, 301, 0, 451)]
+    [InlineData(true, 0, 0, false, 30, 0, 45)]
+    [InlineData(false, 0, 0, false, 0, 0, 0)]
+    [InlineData(true, 300, 900, true, 200, 900, null)]
+    [InlineData(true, 300, 900, true, 200, 901, 300)]
+    [InlineData(true, 300, 900, true, 120, 0, 180)]
+    [InlineData(true, 300, 0, true, 120, 360, 180)]
+    public void A_mesh_version_that_fits_its_buffers_is_written_in_place_and_only_a_grown_one_gets_new_buffers(
+        bool uploaded, int capacity, int indexCapacity, bool hasVertexArray, int vertices, int indices, int? newCapacity)
+    {
+        GpuSubMesh? buffers = uploaded
+            ? new GpuSubMesh(hasVertexArray ? 7u : 0u, hasVertexArray ? 8u : 0u, capacity, capacity, indexCapacity > 0 ? 9u : 0u, indexCapacity, indexCapacity)
+            : null;
+
+        bool inPlace = GpuMeshCache.FitsInPlace(buffers, vertices, indices);
+
+        Assert.Equal(newCapacity, inPlace ? null : GpuMeshCache.NewBufferCapacity(buffers?.Capacity, vertices));
     }
 
     // A box (centre and size) against the clip volume of a camera whose view and projection change nothing: the cube

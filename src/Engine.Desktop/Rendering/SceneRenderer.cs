@@ -150,7 +150,7 @@ internal sealed class SceneRenderer : IDisposable
             var inView = mesh.Bounds.TransformedBy(model * view);
             for (int s = 0; s < count; s++)
             {
-                if (renderer.GetSharedMaterial(s) is not { } material || gpu[s].VertexCount == 0)
+                if (renderer.GetSharedMaterial(s) is not { } material || gpu[s].IsEmpty)
                 {
                     continue;
                 }
@@ -285,9 +285,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableBackfaceCulling();
             }
             program.SetDraw(item.Model * viewProjection, item.Model, item.UVRect, item.Surface, textures.Get(item.Surface.Texture), textures.Get(item.Surface.Detail));
-            Rlgl.EnableVertexArray(item.SubMesh.VertexArray);
-            Rlgl.DrawVertexArray(0, item.SubMesh.VertexCount);
-            Rlgl.DisableVertexArray();
+            item.SubMesh.Draw();
         }
     }
 
