@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
@@ -19,13 +20,15 @@ internal sealed class TunnelGuard
     /// <summary>How deep the body is set into the surface it meets, so that the next step sees the contact (physics units).</summary>
     private const float ContactDepth = 0.005f;
 
-    private readonly DynamicTree.SweepCastFilterPre notOwnShapes;
+    private readonly DynamicTree.SweepCastFilterPre worthSweepingAgainst;
     private readonly DynamicTree.SweepCastFilterPost notAlreadyTouching;
     private JitterBody? sweeping;
+    private JVector sweepingVelocity;
+    private float passingSpeed;
 
     public TunnelGuard()
     {
-        notOwnShapes = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != sweeping;
+        worthSweepingAgainst = proxy => proxy is not RigidBodyShape shape || shape.RigidBody != sweeping && !MovesAlong(shape.RigidBody);
         // What the body already overlaps is the solver's business; the sweep looks for what lies ahead.
         notAlreadyTouching = static result => result.Lambda > 0f;
     }
@@ -56,6 +59,12 @@ internal sealed class TunnelGuard
         return thinnest;
     }
 
+    // The sweep takes what it meets to stand still. Against a dynamic body moving much like the swept one (a flake
+    // falling beside another out of the same shake) that is wrong, and the body cannot pass through it within a step
+    // anyway; the solver's contacts are enough there. A resting fry under a falling flake is still swept against.
+    private bool MovesAlong(JitterBody other) =>
+        other.MotionType == MotionType.Dynamic && (sweepingVelocity - other.Velocity).LengthSquared() <= passingSpeed * passingSpeed;
+
     public void Guard(Jitter2.World solver, JitterBody body, float thickness, float step)
     {
         if (!body.IsActive || body.Shapes.Count == 0)
@@ -75,9 +84,11 @@ internal sealed class TunnelGuard
         float nearest = 1f;
         var normal = JVector.Zero;
         sweeping = body;
+        sweepingVelocity = velocity;
+        passingSpeed = thickness * 0.5f / step;
         foreach (var shape in body.Shapes)
         {
-            if (solver.DynamicTree.SweepCast(in shape, in orientation, in position, in motion, nearest, notOwnShapes, notAlreadyTouching,
+            if (solver.DynamicTree.SweepCast(in shape, in orientation, in position, in motion, nearest, worthSweepingAgainst, notAlreadyTouching,
                     out _, out _, out _, out var hitNormal, out float lambda)
                 && lambda > 0f && lambda < nearest && hitNormal.LengthSquared() > 0f)
             {

@@ -219,6 +219,31 @@ public class MeshColliderTests
         Assert.All(pieces, piece => Assert.InRange(piece.Transform.Position.Y, 0f, size));
     }
 
+    [Fact]
+    public void Fast_flakes_land_on_a_resting_fry_and_are_not_held_back_by_a_flake_falling_just_ahead()
+    {
+        // A shake sends flakes down close behind each other, onto fries lying on the plate.
+        var scene = new PhysicsScene();
+        scene.StaticBox("plate", new Vector3(0f, -10f, 0f), new Vector3(400f, 20f, 400f));
+        var fry = scene.DynamicBox("fry", new Vector3(0f, 5f, 0f), new Vector3(120f, 10f, 40f));
+        scene.Seconds(1f);
+        var flake = TestMeshes.Chunk(5f);
+        var ahead = scene.DynamicPiece("ahead", new Vector3(0f, 1500f, 0f), flake);
+        var behind = scene.DynamicPiece("behind", new Vector3(0f, 1512f, 0f), flake);
+
+        scene.Seconds(0.4f);
+
+        // Both have fallen at the same speed: far too fast for the gap to close within a step, and it has not.
+        Assert.True(ahead.Velocity.Y < -3000f);
+        Assert.InRange(behind.Transform.Position.Y - ahead.Transform.Position.Y, 11f, 13f);
+
+        scene.Seconds(2f);
+
+        float fryTop = fry.Transform.Position.Y + 5f;
+        Assert.All([ahead, behind], piece => Assert.InRange(piece.Transform.Position.Y, fryTop, fryTop + 12f));
+        scene.AssertNoErrors();
+    }
+
     /// <summary>A 200 x 200 horizontal square at height <paramref name="y"/>, facing up.</summary>
     private static Mesh Quad(float y)
     {
