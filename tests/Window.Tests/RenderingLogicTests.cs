@@ -273,6 +273,7 @@ public sealed class RenderingLogicTests
     [InlineData(true, 300, 900, true, 200, 901, 300)]
     [InlineData(true, 300, 900, true, 120, 0, 180)]
     [InlineData(true, 300, 0, true, 120, 360, 180)]
+    [InlineData(true, 300, 900, true, 0, 0, null)]
     public void A_mesh_version_that_fits_its_buffers_is_written_in_place_and_only_a_grown_one_gets_new_buffers(
         bool uploaded, int capacity, int indexCapacity, bool hasVertexArray, int vertices, int indices, int? newCapacity)
     {

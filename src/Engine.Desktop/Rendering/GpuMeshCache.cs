@@ -8,10 +8,10 @@ namespace Engine.Desktop;
 /// The meshes on the GPU: one vertex array per sub-mesh, uploaded on first draw and again only when the mesh's
 /// <see cref="Mesh.Version"/> changes (a strip rebuilt now and then, a surface remade every frame). A new version is
 /// written into the buffers the sub-mesh has while it fits (always so when its counts stay the same); only one that
-/// outgrew them gets new ones. A sub-mesh is drawn indexed: the vertices its triangles use, once each, and 16-bit
-/// indices into them, so that the vertex stage shades a vertex once however many triangles share it (on a software
-/// rasteriser, most of a mesh's cost). One without normals, lit by its faces, or using more vertices than 16-bit
-/// indices reach, is laid out triangle after triangle instead. Either way two corners are swapped: the engine's front
+/// outgrew them gets new ones. A sub-mesh is drawn indexed (<see cref="IndexedLayout"/>): the vertices its triangles
+/// use, once each, and 16-bit indices into them, so that the vertex stage shades a vertex once however many triangles
+/// share it, and a surface remade every frame uploads a quarter of what its corners would be. One without normals, lit
+/// by its faces, or using more vertices than 16-bit indices reach, is laid out triangle after triangle instead. Either way two corners are swapped: the engine's front
 /// faces run clockwise on screen, OpenGL's counter-clockwise. Meshes not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -99,12 +99,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// </summary>
     public static int NewBufferCapacity(int? capacity, int count) => capacity is null ? count : count + count / 2;
 
-    /// <summary>Whether a new version of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices (0: drawn unindexed) goes into the buffers the sub-mesh has.</summary>
+    /// <summary>
+    /// Whether a new version of <paramref name="vertices"/> vertices and <paramref name="indices"/> indices (0: drawn
+    /// unindexed) goes into the buffers the sub-mesh has; an empty version keeps them for when it fills again.
+    /// </summary>
     public static bool FitsInPlace(GpuSubMesh? uploaded, int vertices, int indices) =>
         uploaded is { VertexArray: not 0 } buffers
-        && (buffers.IndexBuffer != 0) == (indices > 0)
-        && vertices <= buffers.Capacity
-        && indices <= buffers.IndexCapacity;
+        && (vertices == 0
+            || (buffers.IndexBuffer != 0) == (indices > 0) && vertices <= buffers.Capacity && indices <= buffers.IndexCapacity);
 
     // A triangle with a repeated corner covers no pixel: a surface rebuilt into fixed-size buffers pads its unused
     // triangles so, and drawing them would cost a software rasteriser as much as real ones.
@@ -127,8 +129,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.Version = mesh.Version;
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
-            int indices = 0;
-            if (!indexed.TryLayOut(mesh, s, ref scratch, out int vertices, out indices))
+            if (!indexed.TryLayOut(mesh, s, ref scratch, out int vertices, out int indices))
             {
                 vertices = Expand(mesh, s, ref scratch);
             }
