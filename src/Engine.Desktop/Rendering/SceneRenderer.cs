@@ -167,6 +167,7 @@ internal sealed class SceneRenderer : IDisposable
                     UVRect = WholeTexture,
                     Surface = surface,
                     Queue = material.RenderQueue,
+                    SortingOrder = renderer.SortingOrder,
                     Depth = inView.Center.Z,
                     FarDepth = inView.Max.Z,
                     Sequence = sequence++,

@@ -17,6 +17,9 @@ public sealed class MeshRenderer : Component
 
     public int Version { get; private set; }
 
+    /// <summary>Among blended draws of one render queue, lower orders go first, whatever their depth (on the sprites' scale).</summary>
+    [field: SerializeField] public int SortingOrder { get; set; }
+
     public Material[] SharedMaterials
     {
         get => (Material[])materials.Clone();

@@ -105,13 +105,42 @@ public class ContactShadowsTests
 
         scene.Host.Step();
         int casting = Shadows.Casters.Count(c => Shadows.TryPlace(c, out _, out _, out _, out _));
-        Assert.Equal(casting, Pools().Count(p => p.ActiveSelf));
+        Assert.Equal(casting, PoolCount());
         scene.Kitchen.Cut.Root.SetActive(false);
         scene.Host.Step();
-        Assert.Equal(casting - 1, Pools().Count(p => p.ActiveSelf));
+        Assert.Equal(casting - 1, PoolCount());
     }
 
-    private IEnumerable<GameObject> Pools() => Enumerable.Range(0, Shadows.Transform.ChildCount).Select(i => Shadows.Transform.GetChild(i).GameObject);
+    [Theory]
+    [InlineData(0.5f, 0f)]
+    [InlineData(0.5f, 60f)]
+    [InlineData(0.3f, 100f)]
+    public void A_pool_is_drawn_where_its_shadow_lies_and_as_dark(float casterDarkness, float lift)
+    {
+        var foot = new Vector3(200f, KitchenLayout.TableTopY, -200f);
+        var caster = Cube(foot + new Vector3(0f, Side * 0.5f + lift, 0f), casterDarkness);
+        Assert.True(Shadows.TryPlace(caster, out var center, out var radii, out _, out float darkness));
+
+        scene.Host.Step();
+
+        // The pool whose middle is the shadow's, its size the shadow's, its alpha at the middle the shadow's darkness.
+        var mesh = PoolMesh();
+        var renderer = Shadows.Transform.GetChild(0).GetComponent<MeshRenderer>()!;
+        int match = Enumerable.Range(0, PoolCount()).Single(p => Vector3.Distance(Corners(mesh, p).Aggregate((a, b) => a + b) / 4f, center) < 0.01f);
+        var corners = Corners(mesh, match);
+        float area = Enumerable.Range(0, 4).Sum(i => Vector3.Cross(corners[i] - center, corners[(i + 1) % 4] - center).Length()) * 0.5f;
+        Assert.Equal(4f * radii.X * radii.Y, area, 1f);
+        var uv = mesh.UVSpan.Slice(4 * match, 4).ToArray().Aggregate((a, b) => a + b) / 4f;
+        var texture = renderer.SharedMaterial!.MainTexture!;
+        float alpha = texture.GetPixel((int)(uv.X * texture.Width), (int)(uv.Y * texture.Height)).A * renderer.SharedMaterial.Color.A;
+        Assert.InRange(alpha, darkness - 0.6f / ContactShadows.DarknessLevels, darkness + 0.6f / ContactShadows.DarknessLevels);
+    }
+
+    private Mesh PoolMesh() => Shadows.Transform.GetChild(0).GetComponent<MeshFilter>()!.SharedMesh!;
+
+    private int PoolCount() => PoolMesh().VertexCount / 4;
+
+    private static Vector3[] Corners(Mesh mesh, int pool) => mesh.VertexSpan.Slice(4 * pool, 4).ToArray();
 
     private ShadowCaster Cube(Vector3 center, float darkness)
     {

@@ -24,7 +24,11 @@ public readonly record struct ShadowSurface(Vector2 Center, Vector2 HalfSize, fl
 /// The kitchen's soft shadows, cheap enough for a software renderer: for every active <see cref="ShadowCaster"/>, a
 /// soft dark pool on the highest <see cref="ShadowSurface"/> below it, where the key light would throw its shadow.
 /// The pool is the caster's outline as the light casts it onto the surface, fitted as an ellipse, softer and fainter
-/// the higher the caster is above the surface. The pools come from a fixed set made once; casters beyond it cast none.
+/// the higher the caster is above the surface. All pools are quads of one mesh, remade every frame, and so one draw:
+/// each on its own, the thirty under a served plate were thirty draws, each at a software renderer's fixed price.
+/// A pool's darkness is the column of the pool texture it shows (<see cref="DarknessLevels"/> columns, each darker
+/// than the last); as they are all one colour, blended pools look the same in any order. There are at most
+/// <see cref="capacity"/> pools; casters beyond it cast none.
 /// </summary>
 public sealed class ContactShadows : Component
 {
@@ -38,13 +42,16 @@ public sealed class ContactShadows : Component
     // Fainter shadows are not drawn.
     private const float FaintestShown = 0.04f;
 
+    /// <summary>How many darknesses a pool may have: the pool texture's columns, the k-th (from 1) of alpha k / levels.</summary>
+    public const int DarknessLevels = 32;
+
     /// <summary>The light whose shadows these are (its direction places them).</summary>
     public Light light = null!;
 
     /// <summary>A flat unit square facing up: every pool's shape before it is placed and stretched.</summary>
     public Mesh pool = null!;
 
-    /// <summary>The pools' look: a blended, unlit soft round texture; each pool takes a copy and its own darkness.</summary>
+    /// <summary>The pools' look: blended, unlit, its texture a row of <see cref="DarknessLevels"/> soft round pools.</summary>
     public Material poolMaterial = null!;
 
     public ShadowSurface[] surfaces = [];
@@ -54,10 +61,12 @@ public sealed class ContactShadows : Component
 
     private readonly List<ShadowCaster> casters = new();
 
-    // The pools and their own materials, made in Awake; the first `shown` of them are active.
-    private Transform[] pools = [];
-    private Material[] materials = [];
-    private int shown;
+    // This frame's pools, written into the pools' mesh (made in Awake) without making anything new.
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<int> triangles = new();
+    private Mesh pools = null!;
 
     /// <summary>The casters that are enabled now, in the order they were enabled.</summary>
     public IReadOnlyList<ShadowCaster> Casters => casters;
@@ -142,48 +151,68 @@ public sealed class ContactShadows : Component
 
     protected override void Awake()
     {
-        pools = new Transform[capacity];
-        materials = new Material[capacity];
-        for (int i = 0; i < capacity; i++)
-        {
-            var go = GameObject.CreateChild($"ContactShadow{i}");
-            materials[i] = new Material(poolMaterial);
-            go.AddComponent<MeshFilter>().SharedMesh = pool;
-            go.AddComponent<MeshRenderer>().SharedMaterials = new[] { materials[i] };
-            go.SetActive(false);
-            pools[i] = go.Transform;
-        }
+        pools = new Mesh("ContactShadowPools");
+        var go = GameObject.CreateChild("ContactShadowPools");
+        go.AddComponent<MeshFilter>().SharedMesh = pools;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = poolMaterial;
+        // Lying on the surfaces, under whatever else is blended (a tool fading in over its own shadow), the pools go
+        // first; one mesh spread over the kitchen has no single depth to sort by.
+        renderer.SortingOrder = -1;
+        int corners = capacity * pool.VertexCount;
+        vertices.Capacity = normals.Capacity = uvs.Capacity = corners;
+        triangles.Capacity = capacity * pool.GetTriangleSpan(0).Length;
     }
 
     protected override void LateUpdate()
     {
+        vertices.Clear();
+        normals.Clear();
+        uvs.Clear();
+        triangles.Clear();
         int used = 0;
         foreach (var caster in casters)
         {
-            if (used == pools.Length)
+            if (used == capacity)
             {
                 break;
             }
-            if (!TryPlace(caster, out var center, out var radii, out var axis, out float darkness))
+            if (TryPlace(caster, out var center, out var radii, out var axis, out float darkness))
             {
-                continue;
+                AddPool(center, radii, axis, darkness);
+                used++;
             }
-            var pool = pools[used];
-            pool.LocalPosition = center;
-            pool.LocalRotation = MathX.Euler(0f, -MathF.Atan2(axis.Y, axis.X) * MathX.Rad2Deg, 0f);
-            pool.LocalScale = new Vector3(2f * radii.X, 1f, 2f * radii.Y);
-            materials[used].Color = poolMaterial.Color with { A = poolMaterial.Color.A * darkness };
-            if (used >= shown)
-            {
-                pool.GameObject.SetActive(true);
-            }
-            used++;
         }
-        for (int i = used; i < shown; i++)
+        pools.SetVertices(vertices);
+        pools.SetNormals(normals);
+        pools.SetUVs(uvs);
+        pools.SetTriangles(triangles, 0);
+    }
+
+    /// <summary>The column of the pool texture that shows a shadow of this darkness: 0 for the faintest.</summary>
+    public static int LevelOf(float darkness) => Math.Clamp((int)MathF.Round(darkness * DarknessLevels) - 1, 0, DarknessLevels - 1);
+
+    // The unit square stretched to the pool's radii along its axis and across it, at its middle, showing the column of
+    // its darkness.
+    private void AddPool(Vector3 center, Vector2 radii, Vector2 axis, float darkness)
+    {
+        int first = vertices.Count;
+        var along = new Vector3(axis.X, 0f, axis.Y) * (2f * radii.X);
+        var across = new Vector3(-axis.Y, 0f, axis.X) * (2f * radii.Y);
+        var squareCorners = pool.VertexSpan;
+        var squareUVs = pool.UVSpan;
+        float column = LevelOf(darkness);
+        for (int i = 0; i < squareCorners.Length; i++)
         {
-            pools[i].GameObject.SetActive(false);
+            var corner = squareCorners[i];
+            vertices.Add(center + along * corner.X + across * corner.Z);
+            normals.Add(Vector3.UnitY);
+            uvs.Add(new Vector2((column + squareUVs[i].X) / DarknessLevels, squareUVs[i].Y));
         }
-        shown = used;
+        foreach (int corner in pool.GetTriangleSpan(0))
+        {
+            triangles.Add(first + corner);
+        }
     }
 
     // The highest surface under the caster that its shadow falls on: the caster's middle, carried along the light

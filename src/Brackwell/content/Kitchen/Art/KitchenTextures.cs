@@ -79,26 +79,32 @@ internal static class KitchenTextures
     });
 
     /// <summary>
-    /// A soft pool for a contact shadow: even over the inner part of its radius, then fading smoothly to nothing at its
-    /// edge (white; its alpha is the shade).
+    /// Soft pools for contact shadows, side by side, from the faintest to the fullest (<see cref="ContactShadows.DarknessLevels"/>
+    /// of them): each even over the inner part of its radius, then fading smoothly to nothing at its edge (white; the
+    /// alpha is the shade, the k-th pool's at most k / levels).
     /// </summary>
     public static Texture2D ContactShadow() => Round("ContactShadow", r =>
     {
         float k = MathX.Clamp01((1f - r) / 0.45f);
         return k * k * (3f - 2f * k);
-    });
+    }, ContactShadows.DarknessLevels);
 
-    // A round white picture whose alpha follows the distance from its middle (1 at its edge).
-    private static Texture2D Round(string name, Func<float, float> alphaAt)
+    // Round white pictures side by side, whose alpha follows the distance from their middle (1 at their edge), the
+    // k-th of n (from 1) at k / n of it.
+    private static Texture2D Round(string name, Func<float, float> alphaAt, int count = 1)
     {
         const int size = 64;
-        var texture = new Texture2D(size, size, name) { WrapMode = TextureWrapMode.Clamp };
+        var texture = new Texture2D(size * count, size, name) { WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float r = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-                texture.SetPixel(x, y, Color.White.WithAlpha(MathX.Clamp01(alphaAt(r))));
+                float alpha = MathX.Clamp01(alphaAt(r));
+                for (int k = 0; k < count; k++)
+                {
+                    texture.SetPixel(k * size + x, y, Color.White.WithAlpha(alpha * (k + 1) / count));
+                }
             }
         }
         texture.Apply();
