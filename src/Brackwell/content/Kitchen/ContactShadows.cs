@@ -66,7 +66,10 @@ public sealed class ContactShadows : Component
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> triangles = new();
+    private readonly IReadOnlyCollection<int>[] subMeshes;
     private Mesh pools = null!;
+
+    public ContactShadows() => subMeshes = [triangles];
 
     /// <summary>The casters that are enabled now, in the order they were enabled.</summary>
     public IReadOnlyList<ShadowCaster> Casters => casters;
@@ -183,10 +186,7 @@ public sealed class ContactShadows : Component
                 used++;
             }
         }
-        pools.SetVertices(vertices);
-        pools.SetNormals(normals);
-        pools.SetUVs(uvs);
-        pools.SetTriangles(triangles, 0);
+        pools.Refill(vertices, normals, uvs, subMeshes);
     }
 
     /// <summary>The column of the pool texture that shows a shadow of this darkness: 0 for the faintest.</summary>
